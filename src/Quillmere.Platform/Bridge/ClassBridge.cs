@@ -1,0 +1,132 @@
+using System.Reflection;
+
+namespace Quillmere.Platform.Bridge;
+
+/// <summary>
+/// The bridge to platform-side classes: the game reaches them by fully qualified name and
+/// calls their methods by name, as it would a class living outside its own code. Classes are
+/// registered by the platform; a missing class or method is a <see cref="BridgeException"/>.
+/// </summary>
+public sealed class ClassBridge
+{
+    private readonly Dictionary<string, Type> classes = new(StringComparer.Ordinal);
+
+    /// <summary>False where the platform offers no bridge; every call then throws.</summary>
+    public bool Available { get; set; } = true;
+
+    /// <summary>Each handle made and each call, in order ("class X", "static X.m", "call X.m"), for tests.</summary>
+    public List<string> Calls { get; } = [];
+
+    public void Register(string qualifiedName, Type type) => classes[qualifiedName] = type;
+
+    public void Unregister(string qualifiedName) => classes.Remove(qualifiedName);
+
+    /// <summary>Makes a new handle to the class of that name.</summary>
+    public BridgeClass ClassNamed(string qualifiedName)
+    {
+        if (!Available)
+        {
+            throw new BridgeException("The platform bridge is not available.");
+        }
+
+        if (!classes.TryGetValue(qualifiedName, out var type))
+        {
+            throw new BridgeException($"No platform class named {qualifiedName}.");
+        }
+
+        Calls.Add("class " + qualifiedName);
+        return new BridgeClass(this, qualifiedName, type);
+    }
+
+    internal static MethodInfo FindMethod(Type type, string name, BindingFlags flags, object?[] args, string owner)
+    {
+        foreach (var method in type.GetMethods(flags | BindingFlags.Public))
+        {
+            if (method.Name == name && method.GetParameters().Length == args.Length)
+            {
+                return method;
+            }
+        }
+
+        throw new BridgeException($"{owner} has no method {name} taking {args.Length} argument(s).");
+    }
+
+    internal static object? Invoke(MethodInfo method, object? target, object?[] args)
+    {
+        try
+        {
+            return method.Invoke(target, args);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            throw new BridgeException($"{method.Name} failed: {e.InnerException.Message}", e.InnerException);
+        }
+        catch (ArgumentException e)
+        {
+            throw new BridgeException($"{method.Name} does not take those arguments: {e.Message}", e);
+        }
+    }
+}
+
+/// <summary>A handle to a platform-side class.</summary>
+public sealed class BridgeClass
+{
+    private readonly ClassBridge bridge;
+    private readonly Type type;
+
+    internal BridgeClass(ClassBridge bridge, string name, Type type)
+    {
+        this.bridge = bridge;
+        Name = name;
+        this.type = type;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Calls a class-wide method by name and returns a handle to the object it returns.</summary>
+    public BridgeObject CallStatic(string method, params object?[] args)
+    {
+        var info = ClassBridge.FindMethod(type, method, BindingFlags.Static, args, Name);
+        bridge.Calls.Add($"static {Name}.{method}");
+        var result = ClassBridge.Invoke(info, null, args)
+            ?? throw new BridgeException($"{Name}.{method} returned no object.");
+        return new BridgeObject(bridge, Name, result);
+    }
+}
+
+/// <summary>A handle to an object of a platform-side class.</summary>
+public sealed class BridgeObject
+{
+    private readonly ClassBridge bridge;
+    private readonly string className;
+
+    internal BridgeObject(ClassBridge bridge, string className, object target)
+    {
+        this.bridge = bridge;
+        this.className = className;
+        Target = target;
+    }
+
+    public object Target { get; }
+
+    /// <summary>Calls a method by name on the object, expecting no result.</summary>
+    public void Call(string method, params object?[] args)
+    {
+        var info = ClassBridge.FindMethod(Target.GetType(), method, BindingFlags.Instance, args, className);
+        bridge.Calls.Add($"call {className}.{method}");
+        ClassBridge.Invoke(info, Target, args);
+    }
+}
+
+public sealed class BridgeException : Exception
+{
+    public BridgeException(string message)
+        : base(message)
+    {
+    }
+
+    public BridgeException(string message, Exception inner)
+        : base(message, inner)
+    {
+    }
+}

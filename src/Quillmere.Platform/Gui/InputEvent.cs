@@ -1,0 +1,18 @@
+namespace Quillmere.Platform.Gui;
+
+public enum InputKind : byte
+{
+    PointerDown,
+    PointerUp,
+    PointerMove,
+    KeyDown,
+}
+
+/// <summary>One input event; each one the overlays do not take becomes one GUI pass.</summary>
+public readonly record struct InputEvent(InputKind Kind, float X, float Y, Key Key = Key.None)
+{
+    public static InputEvent Down(float x, float y) => new(InputKind.PointerDown, x, y);
+    public static InputEvent Up(float x, float y) => new(InputKind.PointerUp, x, y);
+    public static InputEvent Move(float x, float y) => new(InputKind.PointerMove, x, y);
+    public static InputEvent KeyPress(Key key) => new(InputKind.KeyDown, 0, 0, key);
+}

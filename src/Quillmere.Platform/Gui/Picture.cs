@@ -1,0 +1,26 @@
+namespace Quillmere.Platform.Gui;
+
+/// <summary>
+/// A picture the app draws by code: a design size and a recipe that paints it on a canvas
+/// of that size. The desktop backend paints it into a texture the first time it is drawn,
+/// at the size it is shown, so nothing is painted before it is needed and it stays sharp.
+/// </summary>
+public sealed class Picture
+{
+    public Picture(string name, int width, int height, Action<ICanvas> paint)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        Name = name;
+        Width = width;
+        Height = height;
+        Paint = paint;
+    }
+
+    public string Name { get; }
+    public int Width { get; }
+    public int Height { get; }
+    public Action<ICanvas> Paint { get; }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,23 @@
+namespace Quillmere.Platform.Gui;
+
+/// <summary>
+/// A label's look. A new style has the platform's defaults: the default font size,
+/// the default text colour, no wrapping, no clipping, text from the top-left corner
+/// and lines split on the line feed.
+/// </summary>
+public sealed class TextStyle
+{
+    /// <summary>The size used when <see cref="FontSize"/> is 0.</summary>
+    public const int DefaultFontSize = 16;
+
+    /// <summary>A light text colour that reads well on the dark page art.</summary>
+    public static readonly Rgba DefaultTextColor = new(244, 246, 250);
+
+    /// <summary>Font size in pixels; 0 means <see cref="DefaultFontSize"/>.</summary>
+    public int FontSize { get; set; }
+
+    /// <summary>The text colour in the normal state.</summary>
+    public Rgba TextColor { get; set; } = DefaultTextColor;
+
+    public int EffectiveFontSize => FontSize > 0 ? FontSize : DefaultFontSize;
+}

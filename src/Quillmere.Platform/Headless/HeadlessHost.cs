@@ -1,0 +1,177 @@
+using Quillmere.Platform.Audio;
+using Quillmere.Platform.Gui;
+using Quillmere.Platform.Links;
+using Quillmere.Platform.Scenes;
+
+namespace Quillmere.Platform.Headless;
+
+/// <summary>
+/// The test host: the same engine with no window. Frames advance a fixed 1/60 s; input is
+/// queued for the next frame; sounds, links, clipboard text and log lines are recorded.
+/// </summary>
+public sealed class HeadlessHost : IPlatformBackend
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    private readonly List<InputEvent> queued = [];
+    private long framesRun;
+
+    /// <param name="createEngine">Makes the run's engine on this host (a fresh run).</param>
+    public HeadlessHost(Func<IPlatformBackend, Engine> createEngine, int width = 480, int height = 800)
+    {
+        Screen = new ScreenSize(width, height);
+        Engine = createEngine(this);
+        Engine.MessageObserver = (target, message) => Messages.Add((target.Name, message));
+    }
+
+    public Engine Engine { get; }
+
+    public ScreenSize Screen { get; private set; }
+
+    /// <summary>Frame f runs at time f / 60 s.</summary>
+    public double Now => framesRun * FrameSeconds;
+
+    public RecordingSound Sounds { get; } = new();
+
+    public RecordingLinks LinkRecord { get; } = new();
+
+    public RecordingClipboard ClipboardRecord { get; } = new();
+
+    public List<string> LogLines { get; } = [];
+
+    /// <summary>Every named message delivered: the target's name and the message.</summary>
+    public List<(string Target, string Message)> Messages { get; } = [];
+
+    /// <summary>When false, every repaint's draw list is thrown away unread (for speed runs).</summary>
+    public bool KeepDrawList { get; set; } = true;
+
+    public ISoundOutput Audio => Sounds;
+
+    public ILinkOpener Links => LinkRecord;
+
+    public IClipboard Clipboard => ClipboardRecord;
+
+    /// <summary>The draw list of the last repaint pass.</summary>
+    public DrawList DrawList => Engine.Gui.DrawList;
+
+    public void WriteLog(string line) => LogLines.Add(line);
+
+    public void PollInput(List<InputEvent> into)
+    {
+        into.AddRange(queued);
+        queued.Clear();
+    }
+
+    public void Present(DrawList drawList)
+    {
+    }
+
+    /// <summary>Runs frames.</summary>
+    public HeadlessHost Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Engine.RunFrame();
+            framesRun++;
+        }
+
+        return this;
+    }
+
+    public HeadlessHost Queue(in InputEvent input)
+    {
+        queued.Add(input);
+        return this;
+    }
+
+    /// <summary>Queues a whole press (down, then up) at a point; both passes run in the next frame.</summary>
+    public HeadlessHost PressAt(float x, float y) => Queue(InputEvent.Down(x, y)).Queue(InputEvent.Up(x, y));
+
+    /// <summary>Presses at a point and runs the frame that handles it.</summary>
+    public HeadlessHost TapAt(float x, float y) => PressAt(x, y).Step();
+
+    /// <summary>Presses the centre of a rectangle and runs the frame that handles it.</summary>
+    public HeadlessHost Tap(Rect rect) => TapAt(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+
+    public HeadlessHost KeyPress(Key key) => Queue(InputEvent.KeyPress(key)).Step();
+
+    public HeadlessHost Resize(int width, int height)
+    {
+        Screen = new ScreenSize(width, height);
+        return this;
+    }
+
+    /// <summary>The commands of the last repaint pass that a given source drew.</summary>
+    public List<DrawCommand> DrawnBy(object source)
+    {
+        var list = new List<DrawCommand>();
+        foreach (var c in DrawList.Items)
+        {
+            if (ReferenceEquals(c.Source, source))
+            {
+                list.Add(c);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>The buttons of the last repaint pass drawn with a look, in drawing order.</summary>
+    public List<Rect> ButtonsWith(ButtonLook look)
+    {
+        var list = new List<Rect>();
+        foreach (var c in DrawList.Items)
+        {
+            if (c.Kind == DrawKind.Button && ReferenceEquals(c.Look, look))
+            {
+                list.Add(c.Rect);
+            }
+        }
+
+        return list;
+    }
+}
+
+public sealed class RecordingSound : ISoundOutput
+{
+    public bool Available { get; set; } = true;
+
+    public List<(SoundClip Clip, float Volume)> Played { get; } = [];
+
+    public void PlayOnce(SoundClip clip, float volume) => Played.Add((clip, volume));
+}
+
+/// <summary>Records the links handed over and those the policy refused.</summary>
+public sealed class RecordingLinks : ILinkOpener
+{
+    public List<string> Opened { get; } = [];
+
+    public List<string> Refused { get; } = [];
+
+    public bool Open(string link) => Record(link, LinkPolicy.IsAllowedWebLink(link));
+
+    public bool OpenMail(string mailtoLink) => Record(mailtoLink, LinkPolicy.IsAllowedMailLink(mailtoLink));
+
+    private bool Record(string link, bool allowed)
+    {
+        (allowed ? Opened : Refused).Add(link);
+        return allowed;
+    }
+}
+
+public sealed class RecordingClipboard : IClipboard
+{
+    public bool Available { get; set; } = true;
+
+    public string? Text { get; private set; }
+
+    public bool SetText(string text)
+    {
+        if (Available)
+        {
+            Text = text;
+        }
+
+        return Available;
+    }
+}

@@ -1,0 +1,38 @@
+using Quillmere.Platform.Audio;
+using Quillmere.Platform.Gui;
+using Quillmere.Platform.Links;
+
+namespace Quillmere.Platform;
+
+/// <summary>
+/// The seams between the engine and a machine: the desktop window, or the headless test host.
+/// </summary>
+public interface IPlatformBackend
+{
+    /// <summary>The screen's current size in whole pixels.</summary>
+    ScreenSize Screen { get; }
+
+    /// <summary>Frame time in seconds since the run began.</summary>
+    double Now { get; }
+
+    /// <summary>Moves this frame's input events into the list.</summary>
+    void PollInput(List<InputEvent> into);
+
+    /// <summary>Shows a finished repaint pass.</summary>
+    void Present(DrawList drawList);
+
+    ISoundOutput Audio { get; }
+
+    ILinkOpener Links { get; }
+
+    IClipboard Clipboard { get; }
+
+    /// <summary>Where the engine's log lines go.</summary>
+    void WriteLog(string line);
+}
+
+public interface IClipboard
+{
+    /// <summary>Puts text on the clipboard; false when there is no clipboard to put it on.</summary>
+    bool SetText(string text);
+}

@@ -1,0 +1,59 @@
+using Quillmere.Platform.Scenes;
+using Quillmere.Platform.Gui;
+
+namespace Quillmere.Platform.Overlays;
+
+public enum BusyStyle : byte
+{
+    Large,
+    Small,
+}
+
+/// <summary>
+/// The platform's busy indicator: a ring of dots turning at the centre of the screen. Once
+/// started it shows until the next scene is up; the app itself never stops it.
+/// </summary>
+public sealed class BusyIndicator : IOverlay
+{
+    private static readonly Rgba Dot = new(240, 196, 92);
+    private long ticks;
+
+    public BusyStyle Style { get; private set; } = BusyStyle.Large;
+
+    public bool Running { get; private set; }
+
+    public void SetStyle(BusyStyle style) => Style = style;
+
+    public void Begin() => Running = true;
+
+    /// <summary>The engine calls this when a scene load has been applied.</summary>
+    internal void SceneLoaded() => Running = false;
+
+    public void Tick(Engine engine) => ticks++;
+
+    public bool HandleInput(in InputEvent input, ScreenSize screen) => false;
+
+    public void Draw(DrawList drawList, ScreenSize screen)
+    {
+        if (!Running)
+        {
+            return;
+        }
+
+        float size = Style == BusyStyle.Large ? Math.Min(screen.Width, screen.Height) * 0.16f : 24f;
+        float cx = screen.Width * 0.5f;
+        float cy = screen.Height * 0.5f;
+        drawList.Fill(DrawLayer.Overlay, new Rect(cx - size, cy - size, size * 2, size * 2), new Rgba(8, 20, 40, 170), size * 0.3f, this);
+        const int dots = 8;
+        int lead = (int)(ticks / 6 % dots);
+        for (int i = 0; i < dots; i++)
+        {
+            float angle = i * MathF.Tau / dots;
+            float r = size * 0.11f;
+            float x = cx + (MathF.Cos(angle) * size * 0.6f);
+            float y = cy + (MathF.Sin(angle) * size * 0.6f);
+            byte alpha = (byte)(255 - (((lead - i + dots) % dots) * 26));
+            drawList.Circle(DrawLayer.Overlay, new Rect(x - r, y - r, r * 2, r * 2), Dot.WithAlpha(alpha), this);
+        }
+    }
+}

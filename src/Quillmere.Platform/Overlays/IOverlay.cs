@@ -1,0 +1,20 @@
+using Quillmere.Platform.Scenes;
+using Quillmere.Platform.Gui;
+
+namespace Quillmere.Platform.Overlays;
+
+/// <summary>
+/// Something the platform draws over every scene: the banner, a full-screen ad, the share
+/// sheet, the busy indicator. Overlays see input before the GUI does, topmost first.
+/// </summary>
+public interface IOverlay
+{
+    /// <summary>Once a frame, before the GUI passes.</summary>
+    void Tick(Engine engine);
+
+    /// <summary>True when the overlay took the event, so no GUI pass sees it.</summary>
+    bool HandleInput(in InputEvent input, ScreenSize screen);
+
+    /// <summary>Adds its draw commands, in the overlay layer, to the repaint pass.</summary>
+    void Draw(DrawList drawList, ScreenSize screen);
+}

@@ -1,0 +1,189 @@
+using Quillmere.Platform.Gui;
+
+namespace Quillmere.Platform.Scenes;
+
+public sealed partial class Engine
+{
+    private readonly List<ISceneControl> sceneControls = [];
+
+    /// <summary>Runs one frame (see the class comment for the order).</summary>
+    public void RunFrame()
+    {
+        if (pendingLoad >= 0)
+        {
+            ApplyLoad();
+        }
+
+        StartNewComponents();
+
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.Started && c.IsAlive && c.Owner.IsActive)
+            {
+                c.RunFrame();
+            }
+        }
+
+        Routines.Tick();
+        DelayedCalls.Tick();
+        for (int i = 0; i < frameServices.Count; i++)
+        {
+            frameServices[i].Tick(this);
+        }
+
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            overlays[i].Tick(this);
+        }
+
+        input.Clear();
+        backend.PollInput(input);
+        for (int i = 0; i < input.Count; i++)
+        {
+            RunInputPass(input[i]);
+        }
+
+        RunRepaintPass();
+        backend.Present(Gui.DrawList);
+
+        if (needsCompaction)
+        {
+            Compact();
+        }
+
+        FrameIndex++;
+    }
+
+    private void RunInputPass(in InputEvent e)
+    {
+        var screen = Screen;
+        for (int i = overlays.Count - 1; i >= 0; i--)
+        {
+            if (overlays[i].HandleInput(e, screen))
+            {
+                // A press the GUI held can never complete now.
+                if (e.Kind == InputKind.PointerUp)
+                {
+                    Gui.CancelPress();
+                }
+
+                return;
+            }
+        }
+
+        Gui.BeginInput(e);
+        RunComponentPasses();
+
+        // Presses no GUI button took reach the scene's own controls, topmost first.
+        CollectSceneControls();
+        for (int i = sceneControls.Count - 1; i >= 0; i--)
+        {
+            var control = sceneControls[i];
+            Gui.BeginSource(control, DrawLayer.SceneControls);
+            control.TakeInput(Gui, screen);
+        }
+
+        Gui.EndInput();
+    }
+
+    private void RunRepaintPass()
+    {
+        var screen = Screen;
+        Gui.BeginRepaint();
+        CollectSceneControls();
+        for (int i = 0; i < sceneControls.Count; i++)
+        {
+            sceneControls[i].DrawControl(Gui.DrawList, screen);
+        }
+
+        RunComponentPasses();
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            overlays[i].Draw(Gui.DrawList, screen);
+        }
+    }
+
+    private void RunComponentPasses()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.Started && c.IsAlive && c is not ISceneControl && c.Owner.IsActive)
+            {
+                Gui.BeginSource(c, DrawLayer.Gui);
+                c.RunGuiEvent();
+            }
+        }
+    }
+
+    private void CollectSceneControls()
+    {
+        sceneControls.Clear();
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ISceneControl control && components[i].IsAlive && components[i].Owner.IsActive)
+            {
+                sceneControls.Add(control);
+            }
+        }
+    }
+
+    private void StartNewComponents()
+    {
+        // A scene-start callback may add components; they start here too, in order.
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Started && c.Woken && c.IsAlive && c.Owner.IsActive)
+            {
+                c.Started = true;
+                c.RunSceneStart();
+            }
+        }
+    }
+
+    private void ApplyLoad()
+    {
+        int index = pendingLoad;
+        pendingLoad = -1;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.IsDestroyed && !o.KeptAcrossLoads && o.Parent is null)
+            {
+                Destroy(o);
+            }
+        }
+
+        Compact();
+        CurrentScene = build[index];
+        CurrentSceneIndex = index;
+        building = true;
+        try
+        {
+            build[index].Build(this);
+        }
+        finally
+        {
+            building = false;
+        }
+
+        for (int i = 0; i < toWake.Count; i++)
+        {
+            Wake(toWake[i]);
+        }
+
+        toWake.Clear();
+        Busy.SceneLoaded();
+    }
+
+    private void Compact()
+    {
+        objects.RemoveAll(static o => o.IsDestroyed);
+        components.RemoveAll(static c => c.Removed);
+        needsCompaction = false;
+    }
+}

@@ -1,0 +1,65 @@
+using Quillmere.Platform.Gui;
+
+namespace Quillmere.Platform.Scenes;
+
+/// <summary>
+/// A pressable control of a scene: a picture in an area computed from the screen size, an
+/// optional caption, and the handler its press is bound to.
+/// </summary>
+public sealed class ScreenControl : Component, ISceneControl
+{
+    /// <summary>The control's area for a screen size.</summary>
+    public Func<ScreenSize, Rect> Area { get; set; } = static s => new Rect(0, 0, s.Width, s.Height);
+
+    public Picture? Look { get; set; }
+
+    /// <summary>The look while a press is held on it; the normal look when unset.</summary>
+    public Picture? PressedLook { get; set; }
+
+    public string? Caption { get; set; }
+
+    /// <summary>Caption size as a share of the area's height.</summary>
+    public float CaptionScale { get; set; } = 0.42f;
+
+    public Rgba CaptionColor { get; set; } = TextStyle.DefaultTextColor;
+
+    /// <summary>The handler bound to the control's press.</summary>
+    public Action? Pressed { get; set; }
+
+    /// <summary>A key that presses the control too.</summary>
+    public Key Key { get; set; }
+
+    private bool held;
+
+    public void DrawControl(DrawList drawList, ScreenSize screen)
+    {
+        var area = Area(screen);
+        drawList.Picture(DrawLayer.SceneControls, area, held && PressedLook is not null ? PressedLook : Look, this);
+        if (Caption is not null)
+        {
+            int size = Math.Max(1, (int)(area.Height * CaptionScale));
+            drawList.Add(new DrawCommand(
+                DrawKind.Text, DrawLayer.SceneControls, area, Text: Caption, FontSize: size, Color: CaptionColor, Centred: true, Source: this));
+        }
+    }
+
+    public void TakeInput(Gui.Gui gui, ScreenSize screen)
+    {
+        var e = gui.CurrentEvent;
+        bool wasUsed = gui.EventUsed;
+        bool fired = gui.ScenePress(Area(screen), Key);
+        if (e.Kind == InputKind.PointerDown)
+        {
+            held = !wasUsed && gui.EventUsed;
+        }
+        else if (e.Kind == InputKind.PointerUp)
+        {
+            held = false;
+        }
+
+        if (fired)
+        {
+            Pressed?.Invoke();
+        }
+    }
+}

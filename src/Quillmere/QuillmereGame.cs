@@ -1,0 +1,21 @@
+using Quillmere.Platform;
+using Quillmere.Platform.Scenes;
+using Quillmere.Scenes;
+
+namespace Quillmere;
+
+/// <summary>Makes the engine of one run of the app on a backend: the build's scenes and the platform services.</summary>
+public static class QuillmereGame
+{
+    public static Engine CreateEngine(IPlatformBackend backend, GameOptions options)
+    {
+        var engine = new Engine(backend, BuildScenes(options));
+        return engine;
+    }
+
+    /// <summary>The build's scenes in build order.</summary>
+    public static IReadOnlyList<SceneDefinition> BuildScenes(GameOptions options) =>
+    [
+        PlaceholderScene.Create(),
+    ];
+}

@@ -1,0 +1,21 @@
+using Quillmere.Platform;
+using Quillmere.Platform.Headless;
+using Quillmere.Platform.Scenes;
+
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Quillmere.Tests;
+
+/// <summary>Starts fresh headless runs for tests.</summary>
+internal static class TestRun
+{
+    /// <summary>A run of the given scenes (build index 0 first), not yet stepped.</summary>
+    public static HeadlessHost Of(int width, int height, params SceneDefinition[] scenes) =>
+        new(backend => new Engine(backend, scenes), width, height);
+
+    public static HeadlessHost Of(params SceneDefinition[] scenes) => Of(480, 800, scenes);
+
+    /// <summary>A run of one scene built by the given steps, stepped once so it has started.</summary>
+    public static HeadlessHost OfScene(Action<Engine> build, int width = 480, int height = 800) =>
+        Of(width, height, new SceneDefinition("test", build)).Step();
+}
