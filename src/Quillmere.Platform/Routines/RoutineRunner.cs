@@ -68,7 +68,8 @@ public sealed class RoutineRunner
         }
 
         var wait = instance.Routine.Current as Wait ?? Wait.NextFrame;
-        instance.ResumeFrame = engine.FrameIndex + 1;
+        // Between frames (a test calling an action) the next frame to run is FrameIndex itself.
+        instance.ResumeFrame = engine.InFrame ? engine.FrameIndex + 1 : engine.FrameIndex;
         instance.ResumeTime = wait.Seconds > 0 ? engine.Now + wait.Seconds : double.NegativeInfinity;
         return true;
     }

@@ -9,6 +9,7 @@ public sealed partial class Engine
     /// <summary>Runs one frame (see the class comment for the order).</summary>
     public void RunFrame()
     {
+        InFrame = true;
         if (pendingLoad >= 0)
         {
             ApplyLoad();
@@ -54,7 +55,11 @@ public sealed partial class Engine
         }
 
         FrameIndex++;
+        InFrame = false;
     }
+
+    /// <summary>True while a frame runs; false between frames.</summary>
+    public bool InFrame { get; private set; }
 
     private void RunInputPass(in InputEvent e)
     {

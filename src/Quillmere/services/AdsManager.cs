@@ -17,6 +17,19 @@ public sealed class AdsManager : Component
     /// <summary>The live manager, found among the loaded scenes when none is registered yet.</summary>
     public static AdsManager? Instance => _instance is { IsAlive: true } ? _instance : null;
 
+    protected override void OnWake()
+    {
+        if (Instance is null)
+        {
+            _instance = this;
+            Engine.KeepAcrossLoads(Owner);
+        }
+        else if (_instance != this)
+        {
+            Engine.Destroy(Owner);
+        }
+    }
+
     public void showBanner() => BannerShown = true;
 
     public void hideBanner() => BannerShown = false;

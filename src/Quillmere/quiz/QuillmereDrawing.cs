@@ -1,0 +1,141 @@
+using Quillmere.Platform.Gui;
+
+namespace Quillmere.Quiz;
+
+/// <summary>
+/// The quiz book's drawing pass, run once per GUI event. Every rectangle is computed afresh
+/// from the screen size in every pass; the texts are the bank's constants, drawn as they are.
+/// </summary>
+public sealed partial class Quillmere
+{
+    private const string ShareTitle = "World Quillmere 1";
+    private const string ShareTitlePageOneBottom = "World Quillmere 1 = ";
+
+    private const int NextSlot = 0;
+    private const int PreviousSlot = 1;
+    private const int RevealSlot = 2;
+    private const int HomeSlot = 6;
+    private const int MoreAppsSlot = 7;
+    private const int ShareSlot = 8;
+
+    protected override void OnGuiEvent()
+    {
+        if (!startbutton_bool)
+        {
+            startButton?.SetActive(false);
+            if (numbers >= 1 && numbers <= 35 && numbers == MathF.Floor(numbers))
+            {
+                PageBlock((int)numbers);
+            }
+
+            PageTurnButtons();
+        }
+
+        if (loadingBoole)
+        {
+            Gui.DrawPicture(new Rect(0, 0, ScreenWidth, ScreenHeight), loadingtax);
+        }
+    }
+
+    private void PageTurnButtons()
+    {
+        var skin = guiSkin!;
+        float w = ScreenWidth;
+        float h = ScreenHeight;
+        float side = ScreenWidth / 10;
+        if (Gui.Button(new Rect(0.87f * w, 0.02f * w, side, side), skin[NextSlot]))
+        {
+            Next_btn();
+        }
+
+        if (Gui.Button(new Rect(0.87f * w, 0.8f * h, side, side), skin[NextSlot], Key.Right, Key.PageDown))
+        {
+            Next_btn();
+        }
+
+        if (Gui.Button(new Rect(0.02f * w, 0.8f * h, side, side), skin[PreviousSlot], Key.Left, Key.PageUp))
+        {
+            Previous_btn();
+        }
+
+        if (Gui.Button(new Rect(0.02f * w, 0.02f * w, side, side), skin[PreviousSlot]))
+        {
+            Previous_btn();
+        }
+    }
+
+    private void PageBlock(int page)
+    {
+        var skin = guiSkin!;
+        float w = ScreenWidth;
+        float h = ScreenHeight;
+        if (speed >= 0.051f * w)
+        {
+            speed = 0.051f * w;
+        }
+
+        float s = speed;
+        var first = QuestionBank.entryAt(page, 1)!;
+        var second = QuestionBank.entryAt(page, 2)!;
+
+        var background = page == 1
+            ? new Rect(0, 0, w, h)
+            : new Rect(0, 0, h, ScreenHeight * 800 / 480);
+        Gui.DrawPicture(background, texBG);
+
+        float revealWidth = ScreenWidth / 4;
+        float revealHeight = ScreenWidth / 10;
+        var text = customGuiStyle!;
+        var answerText = customGuiStyleSecond!;
+
+        if (Gui.Button(new Rect(s, 0.5f * w, revealWidth, revealHeight), skin[RevealSlot], Key.Digit1))
+        {
+            // Pages 20 and 25 reveal their first answer without the click.
+            Reveal(1, withClick: page is not (20 or 25));
+        }
+
+        Gui.Label(new Rect(s, 0.14f * w, 0.2f * w, 0.2f * w), first.prompt, text);
+        Gui.Label(new Rect(s, 0.28f * w, 0.2f * w, 0.2f * w), first.options, text);
+        if (answer == 1)
+        {
+            Gui.Label(new Rect(0.35f * w, 0.52f * w, 0.5f * w, 0.5f * w), first.answerLine, answerText);
+        }
+
+        if (Gui.Button(new Rect(s, w, revealWidth, revealHeight), skin[RevealSlot], Key.Digit2))
+        {
+            Reveal(2, withClick: true);
+        }
+
+        Gui.Label(new Rect(s, 0.65f * w, 0.2f * w, 0.2f * w), second.prompt, text);
+        Gui.Label(new Rect(s, 0.75f * w, 0.2f * w, 0.2f * w), second.options, text);
+        if (answer == 2)
+        {
+            Gui.Label(new Rect(0.35f * w, 1.02f * w, 0.5f * w, 0.5f * w), second.answerLine, answerText);
+        }
+
+        NavigationRow(s, 0.01f * h, ShareTitle, Key.Home);
+        NavigationRow(s, 0.8f * h, page == 1 ? ShareTitlePageOneBottom : ShareTitle, Key.None);
+    }
+
+    private void NavigationRow(float s, float y, string shareTitle, Key homeKey)
+    {
+        var skin = guiSkin!;
+        float w = ScreenWidth;
+        float width = 0.125f * w;
+        float height = 0.08f * w;
+        if (Gui.Button(new Rect(5 * s, y, width, height), skin[HomeSlot], homeKey))
+        {
+            Home_btn();
+        }
+
+        if (Gui.Button(new Rect(8.5f * s, y, width, height), skin[MoreAppsSlot]))
+        {
+            MoreApps();
+        }
+
+        if (Gui.Button(new Rect(12 * s, y, width, height), skin[ShareSlot]))
+        {
+            Share(shareTitle);
+        }
+    }
+}
