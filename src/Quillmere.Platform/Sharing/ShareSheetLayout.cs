@@ -31,7 +31,8 @@ internal readonly struct ShareSheetLayout
         float inner = Math.Max(0f, panelWidth - (2 * Pad));
 
         TitleSize = (int)Math.Clamp(w / 22f, 16f, 26f);
-        TextSize = (int)Math.Clamp(inner / (Math.Max(longestRow, 1) * GlyphWidth), 12f, 22f);
+        float rowWidth = Math.Max(0f, inner - Pad);
+        TextSize = (int)Math.Clamp(rowWidth / (Math.Max(longestRow, 1) * GlyphWidth), 12f, 22f);
         NoticeSize = Math.Max(12, TextSize - 3);
         RowHeight = TextSize * 1.35f;
         float buttonHeight = Math.Clamp(0.065f * h, 36f, 56f);
@@ -76,7 +77,7 @@ internal readonly struct ShareSheetLayout
     public int CaptionSize { get; }
 
     public Rect Row(int index) =>
-        new(TextBox.X + (Pad * 0.5f), TextBox.Y + (Pad * 0.5f) + (index * RowHeight), TextBox.Width - Pad, RowHeight);
+        new(TextBox.X + (Pad * 0.5f), TextBox.Y + (Pad * 0.5f) + (index * RowHeight), Math.Max(0f, TextBox.Width - Pad), RowHeight);
 
     public Rect Button(int index) =>
         new(ButtonRow.X + (index * (buttonWidth + gap)), ButtonRow.Y, buttonWidth, ButtonRow.Height);

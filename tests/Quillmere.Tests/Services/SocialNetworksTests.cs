@@ -48,6 +48,19 @@ public class SocialNetworksTests
     }
 
     [Fact]
+    public void A_share_press_opens_the_sheet_and_its_copy_button_puts_exactly_the_share_text_on_the_clipboard()
+    {
+        var (host, sheet) = Installed();
+        var links = new StoreLinks(new GameOptions());
+
+        SocialNetworks.ShareURL(host.Engine, StoreLinks.ShareTitle, links.AppPage);
+        host.Step();
+        host.Tap(host.DrawnBy(sheet).Single(c => c.Text == ShareSheet.CopyCaption).Rect);
+
+        Assert.Equal("World Quillmere 1\n" + AppPage, host.ClipboardRecord.Text);
+    }
+
+    [Fact]
     public void Two_shares_replace_both_handles_and_neither_is_merged_or_dropped()
     {
         var (host, sheet) = Installed();
