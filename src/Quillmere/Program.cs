@@ -1,10 +1,89 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using Quillmere.Platform.Desktop;
+using Quillmere.Scenes.Art;
+
 namespace Quillmere;
 
+/// <summary>The command line: read the options, then hand over to the desktop run loop or the picture export.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("The desktop window is not wired yet.");
-        return 0;
+        var width = SideOption("--width", "Window width in pixels", DesktopWindowOptions.MinWidth, DesktopWindowOptions.DefaultWidth);
+        var height = SideOption("--height", "Window height in pixels", DesktopWindowOptions.MinHeight, DesktopWindowOptions.DefaultHeight);
+        var frames = new Option<long?>("--frames") { Description = "Exit after this many frames.", HelpName = "N" };
+        frames.Validators.Add(r => RequireAtLeast(r, r.GetValueOrDefault<long?>(), 1));
+        var screenshot = new Option<FileInfo?>("--screenshot")
+        {
+            Description = "Before exiting, write what the window shows as a PNG file to exactly this path.",
+            HelpName = "FILE",
+        };
+        var exportPictures = new Option<DirectoryInfo?>("--export-pictures")
+        {
+            Description = "Write every picture the app draws as a PNG file into this folder, then exit.",
+            HelpName = "DIR",
+        };
+
+        var root = new RootCommand("World Quillmere: a trivia book about world affairs, geography and international organisations.")
+        {
+            width, height, frames, screenshot, exportPictures,
+        };
+
+        root.SetAction(parsed =>
+        {
+            if (parsed.GetValue(exportPictures) is { } dir)
+            {
+                return ExportPictures(dir.FullName);
+            }
+
+            var options = new DesktopRunOptions(
+                new DesktopWindowOptions(parsed.GetValue(width), parsed.GetValue(height)),
+                parsed.GetValue(frames),
+                parsed.GetValue(screenshot)?.FullName);
+            return DesktopApp.Run(options, backend => QuillmereGame.CreateEngine(backend, new GameOptions()));
+        });
+
+        return root.Parse(args).Invoke();
+    }
+
+    private static Option<int?> SideOption(string name, string what, int min, int fallback)
+    {
+        var option = new Option<int?>(name)
+        {
+            Description = $"{what} ({min} to {DesktopWindowOptions.MaxSide}; by default {fallback}, shrunk to fit a small screen).",
+            HelpName = "PIXELS",
+        };
+        option.Validators.Add(r => RequireAtLeast(r, r.GetValueOrDefault<int?>(), min, DesktopWindowOptions.MaxSide));
+        return option;
+    }
+
+    private static void RequireAtLeast(OptionResult result, long? value, long min, long max = long.MaxValue)
+    {
+        if (value is { } v && (v < min || v > max))
+        {
+            string range = max == long.MaxValue ? $"at least {min}" : $"from {min} to {max}";
+            result.AddError($"{result.Option.Name} must be {range}; it was {v}.");
+        }
+    }
+
+    private static int ExportPictures(string dir)
+    {
+        try
+        {
+            var written = PictureExport.Export(ArtCatalogue.All, dir);
+            Console.WriteLine($"Wrote {written.Count} pictures to {dir}.");
+            return DesktopApp.ExitOk;
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return DesktopApp.ExitNoDisplay;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not write the pictures to {dir}: {e.Message}");
+            return DesktopApp.ExitFailed;
+        }
     }
 }

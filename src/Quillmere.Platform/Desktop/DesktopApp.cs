@@ -1,0 +1,60 @@
+using Quillmere.Platform.Scenes;
+
+namespace Quillmere.Platform.Desktop;
+
+/// <summary>What a run of the desktop app was asked to do on the command line.</summary>
+public sealed record DesktopRunOptions(DesktopWindowOptions Window, long? Frames = null, string? ScreenshotPath = null);
+
+/// <summary>
+/// The desktop run loop: open the window, make the engine on it, run frames until the
+/// window is closed (or the frame count asked for is reached), write the screenshot asked
+/// for, unload everything and close. The program's entry point hands over to it.
+/// </summary>
+public static class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitNoDisplay = 2;
+
+    public static int Run(DesktopRunOptions options, Func<IPlatformBackend, Engine> createEngine)
+    {
+        DesktopHost host;
+        try
+        {
+            host = DesktopHost.Open(options.Window);
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return ExitNoDisplay;
+        }
+
+        using (host)
+        {
+            var engine = createEngine(host);
+            long frames = 0;
+            while (!host.CloseRequested && (options.Frames is not { } limit || frames < limit))
+            {
+                host.BeginFrame();
+                engine.RunFrame();
+                frames++;
+            }
+
+            if (options.ScreenshotPath is { } path)
+            {
+                try
+                {
+                    host.WriteScreenshot(path);
+                    host.WriteLog($"Screenshot written to {path}.");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"Could not write the screenshot to {path}: {e.Message}");
+                    return ExitFailed;
+                }
+            }
+        }
+
+        return ExitOk;
+    }
+}

@@ -1,0 +1,183 @@
+using Quillmere.Platform.Audio;
+using Quillmere.Platform.Desktop.Drawing;
+using Quillmere.Platform.Gui;
+using Quillmere.Platform.Links;
+using Raylib_cs;
+
+namespace Quillmere.Platform.Desktop;
+
+/// <summary>
+/// The desktop backend: one resizable window at 60 frames a second, its input, sound and
+/// clipboard. <see cref="DesktopApp"/> opens it and runs the engine's frames on it. The
+/// host handles the desktop's own keys: F11 and Alt+Enter toggle fullscreen, M mutes,
+/// and Esc never closes the window. Only closing the window ends the run.
+/// </summary>
+public sealed class DesktopHost : IPlatformBackend, IDisposable
+{
+    /// <summary>A frame that took longer (the window was dragged, the machine slept) counts as this long.</summary>
+    private const double LongestFrameSeconds = 0.25;
+
+    private readonly TextCache texts = new();
+    private readonly FontCache fonts;
+    private readonly PictureCache pictures;
+    private readonly DrawListRenderer renderer;
+    private readonly DesktopInput input;
+    private readonly RaylibSoundOutput sound;
+    private DrawList? lastPresented;
+    private bool disposed;
+
+    private DesktopHost()
+    {
+        fonts = new FontCache();
+        pictures = new PictureCache(new PicturePainter(fonts, texts, WriteLog));
+        renderer = new DrawListRenderer(pictures, fonts, texts);
+        input = new DesktopInput(Raylib.ToggleBorderlessWindowed, ToggleMute);
+        Links = new SystemLinkOpener(WriteLog);
+        sound = new RaylibSoundOutput();
+        if (!sound.Available)
+        {
+            WriteLog("No audio device was found: the app runs silent.");
+        }
+    }
+
+    /// <summary>Opens the window.</summary>
+    /// <exception cref="DisplayUnavailableException">There is no display to open it on.</exception>
+    public static DesktopHost Open(DesktopWindowOptions options)
+    {
+        int width = options.Width ?? DesktopWindowOptions.DefaultWidth;
+        int height = options.Height ?? DesktopWindowOptions.DefaultHeight;
+        if (!RaylibWindow.TryOpen(width, height, ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow, out string problem))
+        {
+            throw new DisplayUnavailableException(problem);
+        }
+
+        Raylib.SetWindowMinSize(DesktopWindowOptions.MinWidth, DesktopWindowOptions.MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        if (options.Width is null && options.Height is null)
+        {
+            FitDefaultSizeToMonitor();
+        }
+
+        return new DesktopHost();
+    }
+
+    public ScreenSize Screen => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public double Now { get; private set; }
+
+    public ISoundOutput Audio => sound;
+
+    public ILinkOpener Links { get; }
+
+    public IClipboard Clipboard { get; } = new RaylibClipboard();
+
+    /// <summary>True once the window's close button was pressed.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Device pixels per window pixel: 2 on a typical HiDPI screen.</summary>
+    private static float Scale => Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth() : 1f;
+
+    /// <summary>Advances the clock by the real time the last frame took.</summary>
+    public void BeginFrame() => Now += Math.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
+
+    public void PollInput(List<InputEvent> into) => input.Collect(into);
+
+    public void Present(DrawList drawList)
+    {
+        lastPresented = drawList;
+        Draw(drawList, null);
+        pictures.EndFrame();
+        fonts.EndFrame();
+    }
+
+    public void WriteLog(string line) => Console.Out.WriteLine(line);
+
+    /// <summary>Draws the last frame once more and writes what the window shows as PNG to exactly this path.</summary>
+    public void WriteScreenshot(string path) => Draw(lastPresented, path);
+
+    /// <summary>Unloads every picture, font and sound, then closes the audio device and the window.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        pictures.Dispose();
+        fonts.Dispose();
+        sound.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private void Draw(DrawList? drawList, string? screenshotPath)
+    {
+        float scale = Scale;
+        if (drawList is not null)
+        {
+            renderer.Prepare(drawList, scale);
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        if (drawList is not null)
+        {
+            renderer.Draw(drawList, scale);
+        }
+
+        if (screenshotPath is not null)
+        {
+            // Read before the buffers swap: afterwards the back buffer holds nothing defined.
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                PngFile.Write(image, screenshotPath);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+                Raylib.EndDrawing();
+            }
+
+            return;
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    private void ToggleMute()
+    {
+        sound.Muted = !sound.Muted;
+        WriteLog(sound.Muted ? "Sound muted (press M to turn it back on)." : "Sound on.");
+    }
+
+    /// <summary>Shrinks the default window to fit a small screen, keeping its shape, and centres it.</summary>
+    private static void FitDefaultSizeToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        float dpi = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
+        float monitorWidth = Raylib.GetMonitorWidth(monitor) / dpi;
+        float monitorHeight = Raylib.GetMonitorHeight(monitor) / dpi;
+        if (monitorWidth <= 0 || monitorHeight <= 0)
+        {
+            return;
+        }
+
+        // Leave room for the desktop's panels and the window's frame.
+        float fit = MathF.Min(0.9f * monitorWidth / DesktopWindowOptions.DefaultWidth, 0.9f * monitorHeight / DesktopWindowOptions.DefaultHeight);
+        if (fit >= 1)
+        {
+            return;
+        }
+
+        int width = Math.Max(DesktopWindowOptions.MinWidth, (int)(DesktopWindowOptions.DefaultWidth * fit));
+        int height = Math.Max(DesktopWindowOptions.MinHeight, (int)(DesktopWindowOptions.DefaultHeight * fit));
+        Raylib.SetWindowSize(width, height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition(
+            (int)(origin.X + (((monitorWidth - width) / 2) * dpi)),
+            (int)(origin.Y + (((monitorHeight - height) / 2) * dpi)));
+    }
+}

@@ -1,0 +1,105 @@
+using Quillmere.Platform.Gui;
+using Raylib_cs;
+
+namespace Quillmere.Platform.Desktop.Drawing;
+
+/// <summary>
+/// The painted textures of the pictures on screen, one per picture and pixel size. A
+/// picture is painted the first time it is drawn at a size; painting it at a new size (the
+/// window was resized) unloads its sizes that were not drawn this frame, and sizes no frame
+/// drew for a while are unloaded too.
+/// </summary>
+internal sealed class PictureCache(PicturePainter painter) : IDisposable
+{
+    private const int SweepEveryFrames = 300;
+    private const int UnusedFramesBeforeUnload = 1200;
+
+    private readonly Dictionary<Picture, List<Entry>> entries = [];
+    private long frame;
+
+    /// <summary>The picture's texture at this size, painted now if it is not cached yet.</summary>
+    public Texture2D Get(Picture picture, int width, int height)
+    {
+        if (!entries.TryGetValue(picture, out var sizes))
+        {
+            sizes = [];
+            entries.Add(picture, sizes);
+        }
+
+        foreach (var entry in sizes)
+        {
+            if (entry.Width == width && entry.Height == height)
+            {
+                entry.LastUsed = frame;
+                return entry.Target.Texture;
+            }
+        }
+
+        RemoveWhere(sizes, frame);
+        var painted = new Entry(width, height, painter.Paint(picture, width, height)) { LastUsed = frame };
+        sizes.Add(painted);
+        return painted.Target.Texture;
+    }
+
+    public int TextureCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var sizes in entries.Values)
+            {
+                n += sizes.Count;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>Counts a frame and now and then unloads the sizes no frame drew for a while.</summary>
+    public void EndFrame()
+    {
+        if (++frame % SweepEveryFrames != 0)
+        {
+            return;
+        }
+
+        foreach (var sizes in entries.Values)
+        {
+            RemoveWhere(sizes, frame - UnusedFramesBeforeUnload);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var sizes in entries.Values)
+        {
+            RemoveWhere(sizes, long.MaxValue);
+        }
+
+        entries.Clear();
+    }
+
+    /// <summary>Unloads the sizes last used before the given frame.</summary>
+    private static void RemoveWhere(List<Entry> sizes, long usedBefore)
+    {
+        for (int i = sizes.Count - 1; i >= 0; i--)
+        {
+            if (sizes[i].LastUsed < usedBefore)
+            {
+                Raylib.UnloadRenderTexture(sizes[i].Target);
+                sizes.RemoveAt(i);
+            }
+        }
+    }
+
+    private sealed class Entry(int width, int height, RenderTexture2D target)
+    {
+        public int Width { get; } = width;
+
+        public int Height { get; } = height;
+
+        public RenderTexture2D Target { get; } = target;
+
+        public long LastUsed { get; set; }
+    }
+}

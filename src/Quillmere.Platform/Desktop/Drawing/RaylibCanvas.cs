@@ -1,0 +1,154 @@
+using System.Numerics;
+using Quillmere.Platform.Gui;
+using Raylib_cs;
+using Rect = Quillmere.Platform.Gui.Rect;
+
+namespace Quillmere.Platform.Desktop.Drawing;
+
+/// <summary>
+/// The canvas a picture's recipe paints on, while <see cref="PicturePainter"/> has a render
+/// texture bound. Shapes go through a scale from design units to texture pixels, so a
+/// picture stretched to another shape stretches like an image would; curves get as many
+/// segments as their size in pixels needs. Text is drawn unscaled at its own pixel size, so
+/// it stays crisp. Strokes are centred on the outline.
+/// </summary>
+internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas
+{
+    /// <summary>How far a curve's segments may stray from the true curve, in pixels.</summary>
+    private const float CurveError = 0.25f;
+
+    private readonly List<int> triangles = [];
+    private float scaleX = 1;
+    private float scaleY = 1;
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>Starts painting a picture whose design units are scaleX by scaleY texture pixels.</summary>
+    public void Begin(Picture picture, float pixelsPerUnitX, float pixelsPerUnitY)
+    {
+        Width = picture.Width;
+        Height = picture.Height;
+        scaleX = pixelsPerUnitX;
+        scaleY = pixelsPerUnitY;
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(scaleX, scaleY, 1);
+    }
+
+    public void End() => Rlgl.PopMatrix();
+
+    public void Clear(Rgba color) => Raylib.ClearBackground(Colors.Premultiplied(color));
+
+    public void FillRect(Rect rect, Rgba color) => Raylib.DrawRectangleRec(Colors.ToRectangle(rect), Colors.From(color));
+
+    public void FillVerticalGradient(Rect rect, Rgba top, Rgba bottom)
+    {
+        var t = Colors.From(top);
+        var b = Colors.From(bottom);
+        Raylib.DrawRectangleGradientEx(Colors.ToRectangle(rect), t, b, b, t);
+    }
+
+    public void FillRoundedRect(Rect rect, float radius, Rgba color)
+    {
+        if (rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        if (radius <= 0)
+        {
+            FillRect(rect, color);
+            return;
+        }
+
+        Raylib.DrawRectangleRounded(Colors.ToRectangle(rect), Roundness(rect, radius), QuarterSegments(radius), Colors.From(color));
+    }
+
+    public void StrokeRoundedRect(Rect rect, float radius, float thickness, Rgba color)
+    {
+        // The drawing library strokes outward from the rectangle; move in by half the thickness.
+        float half = thickness / 2;
+        var inner = new Rect(rect.X + half, rect.Y + half, rect.Width - thickness, rect.Height - thickness);
+        if (inner.Width <= 0 || inner.Height <= 0 || thickness <= 0)
+        {
+            FillRoundedRect(rect, radius, color);
+            return;
+        }
+
+        float innerRadius = MathF.Max(0, radius - half);
+        float roundness = innerRadius > 0 ? Roundness(inner, innerRadius) : 0;
+        Raylib.DrawRectangleRoundedLinesEx(Colors.ToRectangle(inner), roundness, QuarterSegments(radius), thickness, Colors.From(color));
+    }
+
+    public void FillCircle(Vector2 centre, float radius, Rgba color) =>
+        Raylib.DrawCircleSector(centre, radius, 0, 360, CircleSegments(radius), Colors.From(color));
+
+    public void StrokeCircle(Vector2 centre, float radius, float thickness, Rgba color)
+    {
+        float half = thickness / 2;
+        Raylib.DrawRing(centre, MathF.Max(0, radius - half), radius + half, 0, 360, CircleSegments(radius + half), Colors.From(color));
+    }
+
+    public void FillEllipse(Vector2 centre, float radiusX, float radiusY, Rgba color)
+    {
+        int segments = CircleSegments(MathF.Max(radiusX, radiusY));
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(centre.X, centre.Y, 0);
+        Rlgl.Scalef(radiusX, radiusY, 1);
+        Raylib.DrawCircleSector(Vector2.Zero, 1, 0, 360, segments, Colors.From(color));
+        Rlgl.PopMatrix();
+    }
+
+    public void Line(Vector2 from, Vector2 to, float thickness, Rgba color) =>
+        Raylib.DrawLineEx(from, to, thickness, Colors.From(color));
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Rgba color) =>
+        Raylib.DrawTriangle(a, b, c, Colors.From(color));
+
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Rgba color)
+    {
+        PolygonTriangulator.Triangulate(points, triangles);
+        var c = Colors.From(color);
+        for (int i = 0; i + 2 < triangles.Count; i += 3)
+        {
+            Raylib.DrawTriangle(points[triangles[i]], points[triangles[i + 1]], points[triangles[i + 2]], c);
+        }
+    }
+
+    public void Text(string text, Vector2 topLeft, float size, Rgba color) =>
+        DrawText(text, topLeft.X, topLeft.Y, size, color, float.NaN);
+
+    public void TextCentred(string text, float centreX, float top, float size, Rgba color) =>
+        DrawText(text, 0, top, size, color, centreX);
+
+    public float MeasureText(string text, float size) =>
+        fonts.MeasureWidth(texts.Get(text), size * scaleY, 1) / scaleX;
+
+    /// <summary>Text in texture pixels, outside the scale, at the font size the vertical scale gives.</summary>
+    private void DrawText(string text, float x, float y, float size, Rgba color, float centreX)
+    {
+        Rlgl.PopMatrix();
+        fonts.Draw(texts.Get(text), x * scaleX, y * scaleY, size * scaleY, 1, Colors.From(color), centreX * scaleX);
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(scaleX, scaleY, 1);
+    }
+
+    private static float Roundness(Rect rect, float radius) =>
+        MathF.Min(1, 2 * radius / MathF.Min(rect.Width, rect.Height));
+
+    private int QuarterSegments(float radius) => Math.Max(2, (CircleSegments(radius) + 3) / 4);
+
+    /// <summary>Segments of a full circle whose radius in pixels is the design radius scaled.</summary>
+    private int CircleSegments(float radius)
+    {
+        float pixels = radius * MathF.Max(scaleX, scaleY);
+        if (pixels <= CurveError * 2)
+        {
+            return 8;
+        }
+
+        float step = MathF.Acos((2 * MathF.Pow(1 - (CurveError / pixels), 2)) - 1);
+        return Math.Clamp((int)MathF.Ceiling(MathF.Tau / step), 8, 720);
+    }
+}

@@ -1,0 +1,45 @@
+using Raylib_cs;
+
+namespace Quillmere.Platform.Desktop;
+
+/// <summary>
+/// Opens the drawing library's one window, or says in one line why it cannot: no display
+/// to open it on. Multisampling is asked for first (smooth edges for shapes drawn straight
+/// to the screen) and dropped when the display has no such mode.
+/// </summary>
+internal static class RaylibWindow
+{
+    public const string Title = "World Quillmere";
+
+    public static bool TryOpen(int width, int height, ConfigFlags flags, out string problem)
+    {
+        // The library's own notices stay quiet; the app reports what matters in its words.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            problem = $"{Title} needs a graphical display to open its window, and none is set (DISPLAY is empty).";
+            return false;
+        }
+
+        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(width, height, Title);
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
+            problem = $"{Title} could not open a window on the display \"{display}\".";
+            return false;
+        }
+
+        // Everything is flat 2D: triangles of either winding must show.
+        Rlgl.DisableBackfaceCulling();
+        problem = "";
+        return true;
+    }
+}
