@@ -16,6 +16,8 @@ public static class QuillmereGame
     /// <summary>The build's scenes in build order.</summary>
     public static IReadOnlyList<SceneDefinition> BuildScenes(GameOptions options) =>
     [
-        PlaceholderScene.Create(),
+        SplashScene.Create(),
+        MainMenuScene.Create(options),
+        QuizBookScene.Create(options),
     ];
 }

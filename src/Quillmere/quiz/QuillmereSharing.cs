@@ -9,6 +9,12 @@ public sealed partial class Quillmere
     /// <summary>Opens the maker's store listing (for scene controls to call).</summary>
     public void More_btn() => MoreApps();
 
+    /// <summary>Takes the store links of this build's settings.</summary>
+    internal void ConfigureLinks(GameOptions options)
+    {
+        _ = options;
+    }
+
     private void Share(string title)
     {
         ClickSound();
