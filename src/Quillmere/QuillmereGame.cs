@@ -1,4 +1,5 @@
 using Quillmere.Platform;
+using Quillmere.Platform.Sharing;
 using Quillmere.Platform.Scenes;
 using Quillmere.Scenes;
 
@@ -10,6 +11,9 @@ public static class QuillmereGame
     public static Engine CreateEngine(IPlatformBackend backend, GameOptions options)
     {
         var engine = new Engine(backend, BuildScenes(options));
+
+        // The share sheet goes last so that it lies above the ads and takes input first.
+        Sharing.Install(engine);
         return engine;
     }
 
