@@ -11,14 +11,14 @@ internal static class Backdrop
     {
         var whole = new Rect(0, 0, canvas.Width, canvas.Height);
         canvas.FillVerticalGradient(whole, Palette.NavyDeep, Palette.Mix(Palette.Navy, Palette.TealDeep, 0.45f));
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 12; i++)
         {
-            canvas.FillCircle(glowCentre, glowRadius * (1f - (i * 0.13f)), Palette.TealGlow.WithAlpha(7));
+            canvas.FillCircle(glowCentre, glowRadius * (1f - (i * 0.07f)), Palette.TealGlow.WithAlpha(4));
         }
     }
 
     /// <summary>A thin gold rule across the picture, faint enough that text may cross it.</summary>
-    public static void Rule(ICanvas canvas, float y, byte alpha = 130) =>
+    public static void Rule(ICanvas canvas, float y, byte alpha = 200) =>
         canvas.Line(new(0, y), new(canvas.Width, y), 1.2f, Palette.Gold.WithAlpha(alpha));
 
     /// <summary>A short gold divider with a diamond in its middle, for titles.</summary>

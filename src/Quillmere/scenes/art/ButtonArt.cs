@@ -72,7 +72,7 @@ internal static class ButtonArt
             Fill(canvas, shape, face, colours.Face);
             Highlight(canvas, shape, face, rim);
             Stroke(canvas, shape, face, rim, colours.Rim);
-            content?.Invoke(canvas, face.Inset(rim + (unit * 0.08f)), colours.Ink, colours.Face);
+            content?.Invoke(canvas, face.Inset(rim + (unit * 0.05f)), colours.Ink, colours.Face);
         });
 
     /// <summary>A faint sheen on the upper half of the face.</summary>

@@ -7,8 +7,8 @@ internal readonly record struct FaceColours(Rgba Face, Rgba Rim, Rgba Ink)
 {
     public static FaceColours For(ButtonTheme theme, ButtonState state) => (theme, state) switch
     {
-        (ButtonTheme.Gold, ButtonState.Hover) => new(Palette.GoldLight, Palette.Ink, Palette.InkDark),
-        (ButtonTheme.Gold, ButtonState.Pressed) => new(Palette.GoldDark, Palette.GoldLight, Palette.InkDark),
+        (ButtonTheme.Gold, ButtonState.Hover) => new(Palette.GoldLight, Palette.Gold, Palette.InkDark),
+        (ButtonTheme.Gold, ButtonState.Pressed) => new(Palette.GoldDark, Palette.Gold, Palette.InkDark),
         (ButtonTheme.Gold, _) => new(Palette.Gold, Palette.GoldLight, Palette.InkDark),
         (ButtonTheme.Plain, _) => new(Palette.Navy, Palette.Teal, Palette.InkMuted),
         (_, ButtonState.Hover) => new(Palette.TealBright, Palette.GoldLight, Palette.Ink),

@@ -24,8 +24,8 @@ internal static class FlowPictures
     public static void MenuBackground(ICanvas canvas)
     {
         Backdrop.Paint(canvas, new Vector2(ScreenWidth / 2f, 820), 420);
-        GlobeMotif.Wire(canvas, new Vector2(ScreenWidth / 2f, 900), 430, 1.4f, Palette.TealGlow.WithAlpha(44), Palette.Gold.WithAlpha(70));
-        GlobeMotif.Wire(canvas, new Vector2(430, 80), 120, 1.2f, Palette.TealGlow.WithAlpha(26), Palette.Gold.WithAlpha(40), 0.9f);
+        GlobeMotif.Wire(canvas, new Vector2(ScreenWidth / 2f, 900), 430, 1.4f, Palette.TealGlow.WithAlpha(44), Palette.Gold.WithAlpha(70), openPoles: true);
+        GlobeMotif.Wire(canvas, new Vector2(430, 80), 120, 1.2f, Palette.TealGlow.WithAlpha(26), Palette.Gold.WithAlpha(40), 0.9f, openPoles: true);
         Backdrop.Rule(canvas, 24, 90);
     }
 

@@ -13,19 +13,25 @@ internal static class GlobeMotif
 {
     private const float Tilt = 0.38f;
 
+    /// <summary>
+    /// The line globe. With <paramref name="openPoles"/> the meridians stop at the 60th
+    /// parallels, so faint lines do not pile up into a bright spot at the pole.
+    /// </summary>
     public static void Wire(
-        ICanvas canvas, Vector2 centre, float radius, float thickness, Rgba lines, Rgba equator, float spin = 0.25f, int segments = 28)
+        ICanvas canvas, Vector2 centre, float radius, float thickness, Rgba lines, Rgba equator, float spin = 0.25f, int segments = 28, bool openPoles = false)
     {
+        float reach = openPoles ? MathF.PI / 3f : MathF.PI / 2f;
         for (int k = 0; k < 6; k++)
         {
             float lon = spin + (k * MathF.PI / 6f);
-            Trace(canvas, centre, radius, thickness, lines, segments * 2, t => OnSphere(t, lon));
+            Trace(canvas, centre, radius, thickness, lines, segments, -reach, reach, t => OnSphere(t, lon));
+            Trace(canvas, centre, radius, thickness, lines, segments, MathF.PI - reach, MathF.PI + reach, t => OnSphere(t, lon));
         }
 
         for (int k = -2; k <= 2; k++)
         {
             float lat = k * MathF.PI / 6f;
-            Trace(canvas, centre, radius, thickness, k == 0 ? equator : lines, segments * 2, t => OnSphere(lat, t));
+            Trace(canvas, centre, radius, thickness, k == 0 ? equator : lines, segments * 2, 0f, MathF.Tau, t => OnSphere(lat, t));
         }
 
         canvas.StrokeCircle(centre, radius, thickness, lines);
@@ -34,9 +40,9 @@ internal static class GlobeMotif
     /// <summary>A shaded globe with a gold rim and, optionally, a gold orbit ring crossing in front of it.</summary>
     public static void Emblem(ICanvas canvas, Vector2 centre, float radius, bool orbit = true)
     {
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 8; i++)
         {
-            canvas.FillCircle(centre, radius * (1.32f - (i * 0.07f)), Palette.TealGlow.WithAlpha(10));
+            canvas.FillCircle(centre, radius * (1.36f - (i * 0.045f)), Palette.TealGlow.WithAlpha(5));
         }
 
         var ring = new OrbitRing(centre, radius * 1.42f, radius * 0.36f, -0.32f, MathF.Max(1.5f, radius * 0.035f));
@@ -71,13 +77,14 @@ internal static class GlobeMotif
         return new Vector3(x, (y * MathF.Cos(Tilt)) - (z * MathF.Sin(Tilt)), (y * MathF.Sin(Tilt)) + (z * MathF.Cos(Tilt)));
     }
 
-    /// <summary>Draws the visible stretches of a closed curve on the sphere, t running once round 0..2pi.</summary>
-    private static void Trace(ICanvas canvas, Vector2 centre, float radius, float thickness, Rgba color, int segments, Func<float, Vector3> curve)
+    /// <summary>Draws the visible stretches of a curve on the sphere, t running from one value to another.</summary>
+    private static void Trace(
+        ICanvas canvas, Vector2 centre, float radius, float thickness, Rgba color, int segments, float from, float to, Func<float, Vector3> curve)
     {
-        Vector3 previous = curve(0f);
+        Vector3 previous = curve(from);
         for (int i = 1; i <= segments; i++)
         {
-            Vector3 next = curve(MathF.Tau * i / segments);
+            Vector3 next = curve(from + ((to - from) * i / segments));
             if (previous.Z >= 0 || next.Z >= 0)
             {
                 Vector3 a = previous.Z >= 0 ? previous : Limb(previous, next);

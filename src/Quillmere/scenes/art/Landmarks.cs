@@ -68,15 +68,15 @@ internal static class Landmarks
     {
         var sky = card.Inset(4);
         float horizon = sky.Y + (sky.Height * 0.66f);
-        canvas.FillVerticalGradient(new Rect(sky.X, sky.Y, sky.Width, horizon - sky.Y), Palette.Navy, Palette.Mix(Palette.Teal, Palette.Gold, 0.55f));
+        canvas.FillVerticalGradient(new Rect(sky.X, sky.Y, sky.Width, horizon - sky.Y), Palette.NavyDeep, Palette.Mix(Palette.TealBright, Palette.GoldLight, 0.4f));
         canvas.FillCircle(sky.In(0.8f, 0.3f), 34, Palette.GoldLight.WithAlpha(60));
         canvas.FillCircle(sky.In(0.8f, 0.3f), 24, Palette.GoldLight);
         canvas.FillVerticalGradient(new Rect(sky.X, horizon, sky.Width, sky.Bottom - horizon), Palette.Sand, Palette.SandShade);
 
         // From the left: Khufu's and Khafre's great pyramids, then the smaller one of Menkaure in front.
-        Pyramid(canvas, new Vector2(sky.X + (sky.Width * 0.3f), horizon + 6), 150f);
-        Pyramid(canvas, new Vector2(sky.X + (sky.Width * 0.6f), horizon - 2), 132f);
-        Pyramid(canvas, new Vector2(sky.X + (sky.Width * 0.84f), horizon + 18), 74f);
+        Pyramid(canvas, new Vector2(sky.X + (sky.Width * 0.3f), horizon + 8), 132f);
+        Pyramid(canvas, new Vector2(sky.X + (sky.Width * 0.62f), horizon), 118f);
+        Pyramid(canvas, new Vector2(sky.X + (sky.Width * 0.84f), horizon + 22), 62f);
 
         canvas.FillPolygon([new(sky.X, sky.Bottom), new(sky.X, horizon + 62), sky.In(0.3f, 0.84f), sky.In(0.62f, 0.9f), new(sky.Right, horizon + 54), new(sky.Right, sky.Bottom)], Palette.Mix(Palette.Sand, Palette.SandShade, 0.4f));
     }
@@ -85,8 +85,8 @@ internal static class Landmarks
     private static void Pyramid(ICanvas canvas, Vector2 baseCentre, float height)
     {
         var apex = baseCentre - new Vector2(0, height);
-        var left = baseCentre + new Vector2(-height * 0.95f, 0);
-        var right = baseCentre + new Vector2(height * 0.95f, 0);
+        var left = baseCentre + new Vector2(-height * 0.85f, 0);
+        var right = baseCentre + new Vector2(height * 0.85f, 0);
         var ridge = baseCentre + new Vector2(height * 0.28f, height * 0.08f);
         canvas.FillTriangle(apex, left, ridge, Palette.SandShade);
         canvas.FillTriangle(apex, ridge, right, Palette.Sand);

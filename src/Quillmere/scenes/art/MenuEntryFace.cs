@@ -24,6 +24,6 @@ internal static class MenuEntryFace
         TextFit.Block(canvas, title, textBox with { Height = inner.Height * 0.6f }, inner.Height * 0.4f, ink, centred: false);
         TextFit.Block(
             canvas, subtitle, textBox with { Y = inner.Y + (inner.Height * 0.58f), Height = inner.Height * 0.34f },
-            inner.Height * 0.24f, Palette.Mix(ink, ground, 0.25f), centred: false);
+            inner.Height * 0.27f, Palette.Mix(ink, ground, 0.2f), centred: false);
     };
 }

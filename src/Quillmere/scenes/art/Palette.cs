@@ -30,7 +30,7 @@ internal static class Palette
     public static readonly Rgba InkDark = Rgba.FromHex(0x0A1A33);
 
     public static readonly Rgba Shadow = new(0, 0, 0, 90);
-    public static readonly Rgba Highlight = new(255, 255, 255, 26);
+    public static readonly Rgba Highlight = new(255, 255, 255, 20);
 
     public static readonly Rgba Land = Rgba.FromHex(0x3DAF7F);
     public static readonly Rgba LandEdge = Rgba.FromHex(0xCDEFD9);

@@ -24,7 +24,7 @@ internal static class PicturePageFrame
     public static void Question(ICanvas canvas, int page, string question, SubjectPainter subject)
     {
         Backdrop.Paint(canvas, new Vector2(Width / 2f, 330), 320);
-        GlobeMotif.Wire(canvas, new Vector2(Width / 2f, 980), 330, 1.3f, Palette.TealGlow.WithAlpha(40), Palette.Gold.WithAlpha(60));
+        GlobeMotif.Wire(canvas, new Vector2(Width / 2f, 980), 330, 1.3f, Palette.TealGlow.WithAlpha(40), Palette.Gold.WithAlpha(60), openPoles: true);
         TextFit.Block(canvas, $"PICTURE QUIZ  {page} / 6", new Rect(70, 18, Width - 140, 30), 17, Palette.Gold);
         TextFit.Block(canvas, question, new Rect(20, 64, Width - 40, 46), 27, Palette.Ink);
 
@@ -46,7 +46,7 @@ internal static class PicturePageFrame
         canvas.Polyline([badge + new Vector2(-11, 1), badge + new Vector2(-3, 9), badge + new Vector2(12, -8)], 5f, Palette.InkDark, roundJoints: true);
 
         canvas.FillRoundedRect(AnswerPanel.Offset(0, 5), 22, Palette.Shadow);
-        canvas.FillRoundedRect(AnswerPanel, 22, Palette.NavyDeep.WithAlpha(245));
+        canvas.FillRoundedRect(AnswerPanel, 22, Palette.NavyDeep);
         canvas.StrokeRoundedRect(AnswerPanel, 22, 2.5f, Palette.Gold);
         TextFit.Block(canvas, "ANSWER", new Rect(AnswerPanel.X, AnswerPanel.Y + 10, AnswerPanel.Width, 18), 15, Palette.GoldLight);
         TextFit.Block(canvas, answer, new Rect(AnswerPanel.X + 16, AnswerPanel.Y + 28, AnswerPanel.Width - 32, 46), 40, Palette.Gold);

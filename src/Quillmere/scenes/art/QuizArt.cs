@@ -13,16 +13,16 @@ public static class QuizArt
     /// <summary>A pill with an eye: shows the answer line of its question (W div 4 by W div 10).</summary>
     public static readonly ButtonLook Reveal = ButtonArt.Make("quiz-reveal", 120, 48, ButtonShape.Pill, (canvas, inner, ink, ground) =>
     {
-        float icon = inner.Height * 0.95f;
+        float icon = inner.Height * 0.9f;
         Icons.Eye(canvas, new Rect(inner.X, inner.Y + ((inner.Height - icon) / 2f), icon, icon), ink, ground);
         float textLeft = inner.X + icon + (inner.Height * 0.15f);
-        TextFit.Block(canvas, "Show\nanswer", new Rect(textLeft, inner.Y, inner.Right - textLeft, inner.Height), inner.Height * 0.44f, ink, lineHeight: 1.05f);
+        TextFit.Block(canvas, "Show\nanswer", new Rect(textLeft, inner.Y, inner.Right - textLeft, inner.Height), inner.Height * 0.5f, ink, lineHeight: 1.0f);
     });
 
     // The row buttons are 0.125 W by 0.08 W.
-    public static readonly ButtonLook Home = ButtonArt.Icon("quiz-home", 60, 38, ButtonShape.Tile, Icons.Home, 0.95f);
-    public static readonly ButtonLook MoreApps = ButtonArt.Icon("quiz-more-apps", 60, 38, ButtonShape.Tile, Icons.Grid, 0.85f);
-    public static readonly ButtonLook Share = ButtonArt.Icon("quiz-share", 60, 38, ButtonShape.Tile, Icons.Share, 0.9f);
+    public static readonly ButtonLook Home = ButtonArt.Icon("quiz-home", 60, 38, ButtonShape.Tile, Icons.Home, 1.1f);
+    public static readonly ButtonLook MoreApps = ButtonArt.Icon("quiz-more-apps", 60, 38, ButtonShape.Tile, Icons.Grid, 0.95f);
+    public static readonly ButtonLook Share = ButtonArt.Icon("quiz-share", 60, 38, ButtonShape.Tile, Icons.Share, 1.05f);
 
     public static readonly Skin Skin = new(
         CommonLooks.NextPage,

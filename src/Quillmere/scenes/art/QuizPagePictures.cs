@@ -20,7 +20,7 @@ internal static class QuizPagePictures
         // pages its upper-left quarter rises out of the bottom-right corner.
         var globe = new Vector2(330, 520);
         Backdrop.Paint(canvas, globe, 300);
-        GlobeMotif.Wire(canvas, globe, 200, 1.6f, Palette.TealGlow.WithAlpha(48), Palette.Gold.WithAlpha(70));
+        GlobeMotif.Wire(canvas, globe, 200, 1.6f, Palette.TealGlow.WithAlpha(36), Palette.Gold.WithAlpha(46), openPoles: true);
         canvas.StrokeCircle(globe, 212, 1.2f, Palette.Gold.WithAlpha(50));
 
         // A header rule that lies under the top buttons on page 1 and just below them elsewhere.
@@ -53,7 +53,7 @@ internal static class QuizPagePictures
     {
         var globe = new Vector2(Width / 2f, 345);
         Backdrop.Paint(canvas, globe, 320);
-        GlobeMotif.Wire(canvas, new Vector2(Width / 2f, 900), 420, 1.4f, Palette.TealGlow.WithAlpha(40), Palette.Gold.WithAlpha(60));
+        GlobeMotif.Wire(canvas, new Vector2(Width / 2f, 1040), 440, 1.4f, Palette.TealGlow.WithAlpha(40), Palette.Gold.WithAlpha(60), openPoles: true);
         TextFit.Block(canvas, "World Quillmere", new Rect(20, 92, Width - 40, 56), 46, Palette.Gold);
         Backdrop.Divider(canvas, Width / 2f, 160, 110);
         TextFit.Block(canvas, "The quiz book", new Rect(20, 172, Width - 40, 34), 26, Palette.Ink);
