@@ -1,0 +1,110 @@
+using System.Diagnostics;
+
+namespace Quillmere.Tests.EndToEnd;
+
+/// <summary>
+/// The real app in a process of its own: started with `dotnet Quillmere.dll` and arguments,
+/// on a given display (or none), with every line of its output kept. No sound device is
+/// reachable from it, whatever the machine has, so runs are the same everywhere.
+/// </summary>
+internal sealed class AppProcess : IDisposable
+{
+    /// <summary>How long any wait on the app may take before the test gives up on it.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    private readonly Process process;
+    private readonly List<string> stdout = [];
+    private readonly List<string> stderr = [];
+
+    private AppProcess(Process process) => this.process = process;
+
+    public static AppProcess Start(string? display, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(EndToEndTools.AppDll);
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null)
+        {
+            start.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
+        // Point both sound systems at nothing, so there is never an audio device.
+        start.Environment["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf";
+        start.Environment["PULSE_SERVER"] = "unix:/nonexistent/pulse";
+
+        var app = new AppProcess(new Process { StartInfo = start });
+        app.process.OutputDataReceived += (_, e) => Keep(app.stdout, e.Data);
+        app.process.ErrorDataReceived += (_, e) => Keep(app.stderr, e.Data);
+        app.process.Start();
+        app.process.StandardInput.Close();
+        app.process.BeginOutputReadLine();
+        app.process.BeginErrorReadLine();
+        return app;
+    }
+
+    public int Id => process.Id;
+
+    public IReadOnlyList<string> Stdout => Snapshot(stdout);
+
+    public IReadOnlyList<string> Stderr => Snapshot(stderr);
+
+    /// <summary>Waits for the app to exit and returns its exit code; fails the test when it does not.</summary>
+    public int WaitForExit()
+    {
+        if (!process.WaitForExit(Patience))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The app did not exit within {Patience.TotalSeconds} s. Output: {string.Join(" | ", Stdout)}");
+        }
+
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public bool HasExited => process.HasExited;
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+
+        process.Dispose();
+    }
+
+    private static void Keep(List<string> lines, string? line)
+    {
+        if (line is not null)
+        {
+            lock (lines)
+            {
+                lines.Add(line);
+            }
+        }
+    }
+
+    private static List<string> Snapshot(List<string> lines)
+    {
+        lock (lines)
+        {
+            return [.. lines];
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using System.Diagnostics;
+
+namespace Quillmere.Tests.EndToEnd;
+
+/// <summary>
+/// A virtual X display of its own for a test class: Xvfb picks a free display number and
+/// reports it (-displayfd), so runs beside other Xvfb users never collide. It also runs
+/// xdotool against that display for real input and window control.
+/// </summary>
+internal sealed class VirtualDisplay : IDisposable
+{
+    public const int ScreenWidth = 1280;
+    public const int ScreenHeight = 1024;
+
+    private readonly Process xvfb;
+
+    private VirtualDisplay(Process xvfb, string name)
+    {
+        this.xvfb = xvfb;
+        Name = name;
+    }
+
+    /// <summary>The display's name, as DISPLAY takes it (":12").</summary>
+    public string Name { get; }
+
+    public static VirtualDisplay Start()
+    {
+        var start = new ProcessStartInfo(EndToEndTools.Require("Xvfb"))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, out int number))
+        {
+            process.Kill();
+            throw new InvalidOperationException("Xvfb started but reported no display number.");
+        }
+
+        return new VirtualDisplay(process, $":{number}");
+    }
+
+    /// <summary>Runs xdotool on this display and returns what it printed.</summary>
+    public string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo(EndToEndTools.Require("xdotool"))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.Environment["DISPLAY"] = Name;
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(AppProcess.Patience))
+        {
+            process.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");
+        }
+
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {errors.Result}");
+        }
+
+        return output.Result.Trim();
+    }
+
+    /// <summary>The id of the window with exactly this title, waiting until it is mapped.</summary>
+    public ulong WaitForWindow(string title) =>
+        ulong.Parse(Xdotool("search", "--sync", "--onlyvisible", "--name", $"^{title}$").Split('\n')[0]);
+
+    /// <summary>Asks the window to close, as a window manager's close button does.</summary>
+    public void RequestClose(ulong window) => X11CloseRequest.Send(Name, window);
+
+    public void Dispose()
+    {
+        if (!xvfb.HasExited)
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit();
+        }
+
+        xvfb.Dispose();
+    }
+}
