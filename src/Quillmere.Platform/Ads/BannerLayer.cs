@@ -14,6 +14,9 @@ public sealed class BannerLayer : IOverlay
 
     private readonly List<BannerView> views = [];
 
+    /// <summary>The banner views made and not destroyed.</summary>
+    public int Count => views.Count;
+
     internal void Add(BannerView view) => views.Add(view);
 
     internal void Remove(BannerView view) => views.Remove(view);
