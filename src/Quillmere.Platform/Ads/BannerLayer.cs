@@ -67,13 +67,13 @@ public sealed class BannerLayer : IOverlay
         AdDrawing.Label(drawList, logo, card.Initial, Math.Max(1, (int)(h * 0.36f)), AdDrawing.White, true, source);
 
         float textX = logo.Right + (h * 0.2f);
-        float textWidth = area.Width * 0.62f;
+        float textWidth = area.Width * 0.58f;
         var name = new Rect(textX, area.Y + (h * 0.18f), textWidth, h * 0.34f);
         AdDrawing.Label(drawList, name, card.Advertiser, Math.Max(1, (int)(h * 0.28f)), AdDrawing.Ink, false, source);
         var tagline = name with { Y = area.Y + (h * 0.56f), Height = h * 0.26f };
         AdDrawing.Label(drawList, tagline, card.Tagline, Math.Max(1, (int)(h * 0.2f)), AdDrawing.Muted, false, source);
 
-        var action = new Rect(area.Right - (area.Width * 0.22f), area.Y + (h * 0.26f), area.Width * 0.19f, h * 0.48f);
+        var action = new Rect(area.Right - (area.Width * 0.25f), area.Y + (h * 0.26f), area.Width * 0.22f, h * 0.48f);
         drawList.Fill(DrawLayer.Overlay, action, card.Accent, action.Height * 0.3f, source);
         AdDrawing.Label(drawList, action, card.Action, Math.Max(1, (int)(h * 0.2f)), AdDrawing.White, true, source);
 
