@@ -2,6 +2,7 @@ using Quillmere.Platform;
 using Quillmere.Platform.Sharing;
 using Quillmere.Platform.Scenes;
 using Quillmere.Scenes;
+using Quillmere.Services;
 
 namespace Quillmere;
 
@@ -11,6 +12,7 @@ public static class QuillmereGame
     public static Engine CreateEngine(IPlatformBackend backend, GameOptions options)
     {
         var engine = new Engine(backend, BuildScenes(options));
+        AdsPlatform.Install(engine, options);
 
         // The share sheet goes last so that it lies above the ads and takes input first.
         Sharing.Install(engine);

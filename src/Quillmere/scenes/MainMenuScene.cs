@@ -31,8 +31,7 @@ internal static class MainMenuScene
             completedsound = SynthesizedSounds.CompletionChime,
             failedsound = SynthesizedSounds.FailureBuzz,
         });
-        services.Add<AdsManager>();
-        AdsSetup.AddInitialiser(e, options);
+        AdsSetup.AddManagerAndInitialiser(e, options);
 
         var menuObject = e.CreateObject("menu");
         var menu = menuObject.Add<MainMenu>();
