@@ -25,9 +25,15 @@ public static class Program
             HelpName = "DIR",
         };
 
+        // Benchmark-only options, left out of the help.
+        var uncapped = new Option<bool>("--uncapped") { Hidden = true };
+        var benchScene = new Option<string?>("--bench-scene") { Hidden = true };
+        benchScene.AcceptOnlyFromAmong(BenchScene.Names);
+        var benchReport = new Option<int?>("--bench-report") { Hidden = true };
+
         var root = new RootCommand("World Quillmere: a trivia book about world affairs, geography and international organisations.")
         {
-            width, height, frames, screenshot, exportPictures,
+            width, height, frames, screenshot, exportPictures, uncapped, benchScene, benchReport,
         };
 
         root.SetAction(parsed =>
@@ -40,8 +46,28 @@ public static class Program
             var options = new DesktopRunOptions(
                 new DesktopWindowOptions(parsed.GetValue(width), parsed.GetValue(height)),
                 parsed.GetValue(frames),
-                parsed.GetValue(screenshot)?.FullName);
-            return DesktopApp.Run(options, backend => QuillmereGame.CreateEngine(backend, new GameOptions()));
+                parsed.GetValue(screenshot)?.FullName)
+            {
+                Uncapped = parsed.GetValue(uncapped),
+                ReportFrames = parsed.GetValue(benchReport),
+            };
+            string? scene = parsed.GetValue(benchScene);
+            var game = new GameOptions();
+            if (scene is not null)
+            {
+                BenchScene.Configure(game);
+            }
+
+            return DesktopApp.Run(options, backend =>
+            {
+                var engine = QuillmereGame.CreateEngine(backend, game);
+                if (scene is not null)
+                {
+                    BenchScene.Attach(engine, scene);
+                }
+
+                return engine;
+            });
         });
 
         return root.Parse(args).Invoke();

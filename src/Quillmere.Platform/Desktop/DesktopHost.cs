@@ -21,6 +21,8 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     private readonly FontCache fonts;
     private readonly PictureCache pictures;
     private readonly DrawListRenderer renderer;
+    private readonly DiscTexture disc;
+    private readonly FrameCache frameCache = new();
     private readonly DesktopInput input;
     private readonly RaylibSoundOutput sound;
     private DrawList? lastPresented;
@@ -30,7 +32,8 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     {
         fonts = new FontCache();
         pictures = new PictureCache(new PicturePainter(fonts, texts, WriteLog));
-        renderer = new DrawListRenderer(pictures, fonts, texts);
+        disc = new DiscTexture();
+        renderer = new DrawListRenderer(pictures, fonts, texts, disc);
         input = new DesktopInput(Raylib.ToggleBorderlessWindowed, ToggleMute);
         Links = new SystemLinkOpener(WriteLog);
         sound = new RaylibSoundOutput();
@@ -40,9 +43,13 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         }
     }
 
+    /// <summary>The frame rate the app's motion is made for: the slide moves a pixel a frame.</summary>
+    public const int FramesPerSecond = 60;
+
     /// <summary>Opens the window.</summary>
+    /// <param name="targetFps">Frames a second; 0 runs them as fast as they come (benchmarks).</param>
     /// <exception cref="DisplayUnavailableException">There is no display to open it on.</exception>
-    public static DesktopHost Open(DesktopWindowOptions options)
+    public static DesktopHost Open(DesktopWindowOptions options, int targetFps = FramesPerSecond)
     {
         int width = options.Width ?? DesktopWindowOptions.DefaultWidth;
         int height = options.Height ?? DesktopWindowOptions.DefaultHeight;
@@ -53,7 +60,7 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
 
         Raylib.SetWindowMinSize(DesktopWindowOptions.MinWidth, DesktopWindowOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(targetFps);
         if (options.Width is null && options.Height is null)
         {
             FitDefaultSizeToMonitor();
@@ -83,10 +90,24 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
 
     public void PollInput(List<InputEvent> into) => input.Collect(into);
 
+    /// <summary>
+    /// Shows the repaint pass: a list equal to the last one comes from the frame cache (its
+    /// second frame is drawn and stored, the later ones copied); any other is drawn. The
+    /// caches of pictures and fonts count drawn frames only, so a long still page keeps them.
+    /// </summary>
     public void Present(DrawList drawList)
     {
         lastPresented = drawList;
-        Draw(drawList, null);
+        bool repeats = frameCache.Repeats(drawList);
+        if (repeats && frameCache.Holds(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()))
+        {
+            Raylib.BeginDrawing();
+            frameCache.Show();
+            Raylib.EndDrawing();
+            return;
+        }
+
+        Draw(drawList, null, store: repeats);
         pictures.EndFrame();
         fonts.EndFrame();
     }
@@ -94,7 +115,7 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     public void WriteLog(string line) => Console.Out.WriteLine(line);
 
     /// <summary>Draws the last frame once more and writes what the window shows as PNG to exactly this path.</summary>
-    public void WriteScreenshot(string path) => Draw(lastPresented, path);
+    public void WriteScreenshot(string path) => Draw(lastPresented, path, store: false);
 
     /// <summary>Unloads every picture, font and sound, then closes the audio device and the window.</summary>
     public void Dispose()
@@ -105,13 +126,15 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         }
 
         disposed = true;
+        frameCache.Dispose();
+        disc.Dispose();
         pictures.Dispose();
         fonts.Dispose();
         sound.Dispose();
         Raylib.CloseWindow();
     }
 
-    private void Draw(DrawList? drawList, string? screenshotPath)
+    private void Draw(DrawList? drawList, string? screenshotPath, bool store)
     {
         float scale = Scale;
         if (drawList is not null)
@@ -124,6 +147,11 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         if (drawList is not null)
         {
             renderer.Draw(drawList, scale);
+        }
+
+        if (store)
+        {
+            frameCache.Store(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
 
         if (screenshotPath is not null)

@@ -19,8 +19,6 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts, Action<st
 
     private const int GlZero = 0;
     private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
     private readonly RaylibCanvas canvas = new(fonts, texts);
@@ -73,10 +71,6 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts, Action<st
     {
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
-
-        // Colour blends as usual; alpha adds up as coverage, so the texture ends premultiplied.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         canvas.Begin(picture, (float)width / picture.Width, (float)height / picture.Height);
         try
         {
@@ -89,7 +83,6 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts, Action<st
         finally
         {
             canvas.End();
-            Raylib.EndBlendMode();
             Raylib.EndTextureMode();
         }
     }

@@ -17,6 +17,11 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas
     /// <summary>How far a curve's segments may stray from the true curve, in pixels.</summary>
     private const float CurveError = 0.25f;
 
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     private readonly List<int> triangles = [];
     private float scaleX = 1;
     private float scaleY = 1;
@@ -32,11 +37,16 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas
         Height = picture.Height;
         scaleX = pixelsPerUnitX;
         scaleY = pixelsPerUnitY;
+        UseShapeBlend();
         Rlgl.PushMatrix();
         Rlgl.Scalef(scaleX, scaleY, 1);
     }
 
-    public void End() => Rlgl.PopMatrix();
+    public void End()
+    {
+        Rlgl.PopMatrix();
+        Raylib.EndBlendMode();
+    }
 
     public void Clear(Rgba color) => Raylib.ClearBackground(Colors.Premultiplied(color));
 
@@ -125,11 +135,27 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas
     public float MeasureText(string text, float size) =>
         fonts.MeasureWidth(texts.Get(text), size * scaleY, 1) / scaleX;
 
-    /// <summary>Text in texture pixels, outside the scale, at the font size the vertical scale gives.</summary>
+    /// <summary>
+    /// Shapes are drawn in straight colour: colour blends as usual, alpha adds up as coverage,
+    /// so the texture ends premultiplied.
+    /// </summary>
+    private static void UseShapeBlend()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>
+    /// Text in texture pixels, outside the scale, at the font size the vertical scale gives.
+    /// The font atlases are premultiplied, so text goes in the premultiplied blend, which
+    /// adds up alpha as the shapes' blend does.
+    /// </summary>
     private void DrawText(string text, float x, float y, float size, Rgba color, float centreX)
     {
         Rlgl.PopMatrix();
-        fonts.Draw(texts.Get(text), x * scaleX, y * scaleY, size * scaleY, 1, Colors.From(color), centreX * scaleX);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        fonts.Draw(texts.Get(text), x * scaleX, y * scaleY, size * scaleY, 1, Colors.Premultiplied(color), centreX * scaleX);
+        UseShapeBlend();
         Rlgl.PushMatrix();
         Rlgl.Scalef(scaleX, scaleY, 1);
     }
