@@ -26,21 +26,18 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     private readonly DesktopInput input;
     private readonly RaylibSoundOutput sound;
     private DrawList? lastPresented;
+    private long presentedFrames;
     private bool disposed;
 
     private DesktopHost()
     {
         fonts = new FontCache();
-        pictures = new PictureCache(new PicturePainter(fonts, texts, WriteLog));
+        pictures = new PictureCache(new PicturePainter(fonts, texts, WriteLog)) { PaintDrafts = true };
         disc = new DiscTexture();
         renderer = new DrawListRenderer(pictures, fonts, texts, disc);
         input = new DesktopInput(Raylib.ToggleBorderlessWindowed, ToggleMute);
         Links = new SystemLinkOpener(WriteLog);
         sound = new RaylibSoundOutput();
-        if (!sound.Available)
-        {
-            WriteLog("No audio device was found: the app runs silent.");
-        }
     }
 
     /// <summary>The frame rate the app's motion is made for: the slide moves a pixel a frame.</summary>
@@ -85,37 +82,63 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     /// <summary>Device pixels per window pixel: 2 on a typical HiDPI screen.</summary>
     private static float Scale => Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth() : 1f;
 
-    /// <summary>Advances the clock by the real time the last frame took.</summary>
-    public void BeginFrame() => Now += Math.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
+    /// <summary>
+    /// Advances the clock by the real time the last frame took. Once the first frame is on the
+    /// screen, the audio device is opened: start-up draws what the first screen needs first.
+    /// </summary>
+    public void BeginFrame()
+    {
+        Now += Math.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
+        if (presentedFrames > 0 && !sound.Opened && !sound.Open())
+        {
+            WriteLog("No audio device was found: the app runs silent.");
+        }
+    }
 
     public void PollInput(List<InputEvent> into) => input.Collect(into);
 
     /// <summary>
     /// Shows the repaint pass: a list equal to the last one comes from the frame cache (its
     /// second frame is drawn and stored, the later ones copied); any other is drawn. The
-    /// caches of pictures and fonts count drawn frames only, so a long still page keeps them.
+    /// pictures are prepared every frame, so a still page keeps them cached; the first
+    /// frame's are drafts, painted in full from the second frame on.
     /// </summary>
     public void Present(DrawList drawList)
     {
         lastPresented = drawList;
-        bool repeats = frameCache.Repeats(drawList);
+        float scale = Scale;
+        renderer.Prepare(drawList, scale);
+        bool repeats = frameCache.Repeats(drawList, pictures.Version);
         if (repeats && frameCache.Holds(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()))
         {
             Raylib.BeginDrawing();
             frameCache.Show();
             Raylib.EndDrawing();
-            return;
+        }
+        else
+        {
+            Draw(drawList, scale, null, store: repeats);
+            fonts.EndFrame();
         }
 
-        Draw(drawList, null, store: repeats);
         pictures.EndFrame();
-        fonts.EndFrame();
+        pictures.PaintDrafts = false;
+        presentedFrames++;
     }
 
     public void WriteLog(string line) => Console.Out.WriteLine(line);
 
     /// <summary>Draws the last frame once more and writes what the window shows as PNG to exactly this path.</summary>
-    public void WriteScreenshot(string path) => Draw(lastPresented, path, store: false);
+    public void WriteScreenshot(string path)
+    {
+        float scale = Scale;
+        if (lastPresented is not null)
+        {
+            renderer.Prepare(lastPresented, scale);
+        }
+
+        Draw(lastPresented, scale, path, store: false);
+    }
 
     /// <summary>Unloads every picture, font and sound, then closes the audio device and the window.</summary>
     public void Dispose()
@@ -134,14 +157,9 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         Raylib.CloseWindow();
     }
 
-    private void Draw(DrawList? drawList, string? screenshotPath, bool store)
+    /// <summary>Draws a prepared list (its pictures painted); with store, keeps the frame in the frame cache.</summary>
+    private void Draw(DrawList? drawList, float scale, string? screenshotPath, bool store)
     {
-        float scale = Scale;
-        if (drawList is not null)
-        {
-            renderer.Prepare(drawList, scale);
-        }
-
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         if (drawList is not null)

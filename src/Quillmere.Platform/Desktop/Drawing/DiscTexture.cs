@@ -15,9 +15,23 @@ internal sealed class DiscTexture : IDisposable
     private const int Size = 256;
     private const float Half = Size / 2f;
 
-    private readonly Texture2D texture;
+    private Texture2D texture;
 
-    public unsafe DiscTexture()
+    /// <summary>Paints the disc the first time a shape needs it: the first screen may have none.</summary>
+    private Texture2D Texture
+    {
+        get
+        {
+            if (texture.Id == 0)
+            {
+                texture = Paint();
+            }
+
+            return texture;
+        }
+    }
+
+    private static unsafe Texture2D Paint()
     {
         var image = Raylib.GenImageColor(Size, Size, new Color(0, 0, 0, 0));
         var pixels = new Span<Color>(image.Data, Size * Size);
@@ -32,11 +46,13 @@ internal sealed class DiscTexture : IDisposable
             }
         }
 
-        texture = Raylib.LoadTextureFromImage(image);
+        // Mipmaps made on the processor: the software renderer is slow to start making them itself.
+        Raylib.ImageMipmaps(ref image);
+        var painted = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(painted, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(painted, TextureWrap.Clamp);
+        return painted;
     }
 
     /// <summary>A filled circle centred in the rectangle, as wide as its shorter side.</summary>
@@ -49,7 +65,7 @@ internal sealed class DiscTexture : IDisposable
         }
 
         var dest = new Rectangle(rect.X + ((rect.Width - d) / 2), rect.Y + ((rect.Height - d) / 2), d, d);
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, Size, Size), dest, Vector2.Zero, 0, premultiplied);
+        Raylib.DrawTexturePro(Texture, new Rectangle(0, 0, Size, Size), dest, Vector2.Zero, 0, premultiplied);
     }
 
     /// <summary>A filled rectangle whose corners are quarter circles of the radius (at most half its shorter side).</summary>
@@ -78,8 +94,15 @@ internal sealed class DiscTexture : IDisposable
         Raylib.DrawRectangleRec(new Rectangle(rect.X + r, bottom, rect.Width - (2 * r), r), premultiplied);
     }
 
-    public void Dispose() => Raylib.UnloadTexture(texture);
+    public void Dispose()
+    {
+        if (texture.Id != 0)
+        {
+            Raylib.UnloadTexture(texture);
+            texture = default;
+        }
+    }
 
     private void Corner(float sourceX, float sourceY, float x, float y, float r, Color premultiplied) =>
-        Raylib.DrawTexturePro(texture, new Rectangle(sourceX, sourceY, Half, Half), new Rectangle(x, y, r, r), Vector2.Zero, 0, premultiplied);
+        Raylib.DrawTexturePro(Texture, new Rectangle(sourceX, sourceY, Half, Half), new Rectangle(x, y, r, r), Vector2.Zero, 0, premultiplied);
 }

@@ -18,6 +18,7 @@ internal sealed partial class FrameCache : IDisposable
     private const int ColorBufferBit = 0x4000;
 
     private readonly DrawList last = new();
+    private long lastVersion = -1;
     private uint framebuffer;
     private uint texture;
     private int width;
@@ -27,15 +28,20 @@ internal sealed partial class FrameCache : IDisposable
     /// <summary>Frames shown from the cache, for tests of the frame path.</summary>
     public long FramesShown { get; private set; }
 
-    /// <summary>True when the list equals the one before; otherwise it becomes the one remembered and the stored frame is dropped.</summary>
-    public bool Repeats(DrawList drawList)
+    /// <summary>
+    /// True when the list equals the one before and the pictures are the same version (none
+    /// was painted again since); otherwise the list becomes the one remembered and the stored
+    /// frame is dropped.
+    /// </summary>
+    public bool Repeats(DrawList drawList, long picturesVersion)
     {
-        if (last.SameAs(drawList))
+        if (picturesVersion == lastVersion && last.SameAs(drawList))
         {
             return true;
         }
 
         last.CopyFrom(drawList);
+        lastVersion = picturesVersion;
         holdsFrame = false;
         return false;
     }

@@ -30,8 +30,12 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas
 
     public int Height { get; private set; }
 
-    /// <summary>Starts painting a picture whose design units are scaleX by scaleY texture pixels.</summary>
-    public void Begin(Picture picture, float pixelsPerUnitX, float pixelsPerUnitY)
+    /// <summary>
+    /// Starts painting a picture whose design units are scaleX by scaleY texture pixels,
+    /// shifted so that its pixel (offsetX, offsetY) lands on the texture's top-left corner
+    /// (one tile of a larger painting).
+    /// </summary>
+    public void Begin(Picture picture, float pixelsPerUnitX, float pixelsPerUnitY, int offsetX = 0, int offsetY = 0)
     {
         Width = picture.Width;
         Height = picture.Height;
@@ -39,11 +43,14 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas
         scaleY = pixelsPerUnitY;
         UseShapeBlend();
         Rlgl.PushMatrix();
+        Rlgl.Translatef(-offsetX, -offsetY, 0);
+        Rlgl.PushMatrix();
         Rlgl.Scalef(scaleX, scaleY, 1);
     }
 
     public void End()
     {
+        Rlgl.PopMatrix();
         Rlgl.PopMatrix();
         Raylib.EndBlendMode();
     }
