@@ -163,7 +163,12 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     private void Draw(DrawList? drawList, float scale, string? screenshotPath, bool store)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+
+        // A page whose background covers the screen needs no clearing first (the software renderer then does less).
+        if (drawList is null || !renderer.CoversScreen(drawList, scale))
+        {
+            Raylib.ClearBackground(Color.Black);
+        }
         if (drawList is not null)
         {
             renderer.Draw(drawList, scale);

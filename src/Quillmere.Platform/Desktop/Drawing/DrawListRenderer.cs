@@ -16,29 +16,47 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// </summary>
 internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, TextCache texts, DiscTexture disc, TextLineAtlas lines)
 {
+    private readonly LineAtlasFiller filler = new(fonts, texts, lines);
+
     /// <summary>Paints every picture the list shows that is not cached at its size yet, and puts its new lines of text in the atlas.</summary>
     public void Prepare(DrawList drawList, float scale)
     {
+        // First mark what this frame shows, so painting a new picture lets go only of what it does not.
+        int screenWidth = Raylib.GetRenderWidth();
+        int screenHeight = Raylib.GetRenderHeight();
         foreach (ref readonly var command in drawList.Items)
         {
-            if (command.Picture is { } picture && PixelSize(command.Rect, scale) is var (w, h) && w > 0 && h > 0)
+            if (command.Picture is { } picture && PictureSize.Of(command.Rect, scale, screenWidth, screenHeight) is { IsShown: true } size)
             {
-                pictures.Get(picture, w, h);
+                pictures.Touch(picture, size);
             }
         }
 
-        // A full atlas starts over; if this frame's lines alone do not fit, it grows. What still does not fit is drawn glyph by glyph.
-        if (!PrepareLines(drawList, scale))
+        foreach (ref readonly var command in drawList.Items)
         {
-            lines.Reset(grow: false);
-            if (!PrepareLines(drawList, scale))
+            if (command.Picture is { } picture && PictureSize.Of(command.Rect, scale, screenWidth, screenHeight) is { IsShown: true } size)
             {
-                lines.Reset(grow: true);
-                PrepareLines(drawList, scale);
+                pictures.Get(picture, size);
             }
         }
 
-        lines.EndPrepare();
+        filler.Fill(drawList, scale);
+    }
+
+    /// <summary>True when the list first draws an opaque picture over the whole screen: clearing the screen before would be wasted.</summary>
+    public bool CoversScreen(DrawList drawList, float scale)
+    {
+        var items = drawList.Items;
+        if (items.Length == 0 || items[0].Kind is not (DrawKind.Picture or DrawKind.Button) || items[0].Picture is not { } picture)
+        {
+            return false;
+        }
+
+        int screenWidth = Raylib.GetRenderWidth();
+        int screenHeight = Raylib.GetRenderHeight();
+        var size = PictureSize.Of(items[0].Rect, scale, screenWidth, screenHeight);
+        return size.X <= 0 && size.Y <= 0 && size.X + size.ShownWidth >= screenWidth && size.Y + size.ShownHeight >= screenHeight
+            && pictures.IsOpaque(picture, size);
     }
 
     /// <summary>Draws the list; call between the screen's begin and end of drawing.</summary>
@@ -69,20 +87,24 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
 
     private void DrawPicture(Picture picture, Rect rect, float scale)
     {
-        var (w, h) = PixelSize(rect, scale);
-        if (w <= 0 || h <= 0)
+        int screenWidth = Raylib.GetRenderWidth();
+        int screenHeight = Raylib.GetRenderHeight();
+        var size = PictureSize.Of(rect, scale, screenWidth, screenHeight);
+        if (!size.IsShown)
         {
             return;
         }
 
-        var (target, opaque) = pictures.Get(picture, w, h);
+        var (target, opaque) = pictures.Get(picture, size);
+        int w = size.ShownWidth;
+        int h = size.ShownHeight;
         if (opaque)
         {
-            CopyToScreen(target, (int)MathF.Round(rect.X * scale), (int)MathF.Round(rect.Y * scale), w, h);
+            CopyToScreen(target, size.X, size.Y, w, h, screenWidth, screenHeight);
             return;
         }
 
-        var dest = new Rectangle(Snap(rect.X, scale), Snap(rect.Y, scale), w / scale, h / scale);
+        var dest = new Rectangle(size.X / scale, size.Y / scale, w / scale, h / scale);
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), dest, Vector2.Zero, 0, Color.White);
     }
 
@@ -91,10 +113,8 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
     /// screen's, cut to the screen, after what was drawn before it. Picture and screen are
     /// both drawn top-down into bottom-up framebuffers, so the copy needs no flip.
     /// </summary>
-    private static void CopyToScreen(RenderTexture2D picture, int x, int y, int w, int h)
+    private static void CopyToScreen(RenderTexture2D picture, int x, int y, int w, int h, int screenWidth, int screenHeight)
     {
-        int screenWidth = Raylib.GetRenderWidth();
-        int screenHeight = Raylib.GetRenderHeight();
         int left = Math.Max(x, 0);
         int right = Math.Min(x + w, screenWidth);
         int top = Math.Max(y, 0);
@@ -108,28 +128,6 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
         Framebuffers.Copy(
             picture.Id, left - x, h - (bottom - y), right - x, h - (top - y),
             Framebuffers.Screen, left, screenHeight - bottom, right, screenHeight - top);
-    }
-
-    /// <summary>False as soon as a line does not fit in the atlas.</summary>
-    private bool PrepareLines(DrawList drawList, float scale)
-    {
-        foreach (ref readonly var command in drawList.Items)
-        {
-            if (command.Kind == DrawKind.Text && command.Text is { Length: > 0 } text)
-            {
-                var font = fonts.For(command.FontSize, scale);
-                float deviceSize = fonts.LineHeight(command.FontSize) * scale;
-                foreach (byte[] line in texts.Get(text).Lines)
-                {
-                    if (line.Length > 1 && !lines.Ensure(font, line, deviceSize))
-                    {
-                        return false;
-                    }
-                }
-            }
-        }
-
-        return true;
     }
 
     /// <summary>The lines from the top-left corner, or each centred in the rectangle; each from the atlas when it is there.</summary>
@@ -159,9 +157,6 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
             top += Snap(size, scale);
         }
     }
-
-    private static (int Width, int Height) PixelSize(Rect rect, float scale) =>
-        ((int)MathF.Round(rect.Width * scale), (int)MathF.Round(rect.Height * scale));
 
     private static float Snap(float value, float scale) => MathF.Round(value * scale) / scale;
 }

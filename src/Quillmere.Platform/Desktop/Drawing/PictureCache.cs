@@ -7,15 +7,22 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// The painted textures of the pictures on screen, one per picture and pixel size. A
 /// picture is painted the first time it is drawn at a size; painting it at a new size (the
 /// window was resized) unloads its sizes that were not drawn this frame, and sizes no frame
-/// drew for a while are unloaded too.
+/// drew for a while are unloaded too. A picture that reaches past the screen's right or
+/// bottom edge is painted only up to the edge: the size includes the part shown.
 ///
 /// Until the first frame is on the screen, pictures are painted as drafts (one pass at
 /// their size), so the first screen shows as early as it can; the next time a draft is
 /// asked for it is painted again in full, and <see cref="Version"/> moves on, so whoever
 /// keeps a frame drawn with the draft knows to draw it again.
+///
+/// A large picture that the frame being prepared does not show is let go as soon as a new
+/// picture is painted: a new screen does not hold the last one's backgrounds as well.
 /// </summary>
 internal sealed class PictureCache(PicturePainter painter) : IDisposable
 {
+    /// <summary>Pictures of this many pixels or more (a quarter of a small window) go when unseen.</summary>
+    private const int LargePixels = 96_000;
+
     private const int SweepEveryFrames = 300;
     private const int UnusedFramesBeforeUnload = 1200;
 
@@ -28,9 +35,44 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
     /// <summary>Moves on whenever a cached texture is painted again in place.</summary>
     public long Version { get; private set; }
 
-    /// <summary>The picture's texture at this size, painted now if it is not cached yet, and whether it is fully opaque.</summary>
-    public (RenderTexture2D Target, bool Opaque) Get(Picture picture, int width, int height)
+    /// <summary>Marks the picture at this size as shown in this frame, if it is cached; call for every picture of a frame before painting any.</summary>
+    public void Touch(Picture picture, PictureSize size)
     {
+        var key = size.Key;
+        if (entries.TryGetValue(picture, out var sizes))
+        {
+            foreach (var entry in sizes)
+            {
+                if (entry.Size == key)
+                {
+                    entry.LastUsed = frame;
+                }
+            }
+        }
+    }
+
+    /// <summary>True when the picture is cached at this size and fully opaque.</summary>
+    public bool IsOpaque(Picture picture, PictureSize size)
+    {
+        var key = size.Key;
+        if (entries.TryGetValue(picture, out var sizes))
+        {
+            foreach (var entry in sizes)
+            {
+                if (entry.Size == key)
+                {
+                    return entry.Opaque;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The picture's texture at this size, painted now if it is not cached yet, and whether it is fully opaque.</summary>
+    public (RenderTexture2D Target, bool Opaque) Get(Picture picture, PictureSize size)
+    {
+        size = size.Key;
         if (!entries.TryGetValue(picture, out var sizes))
         {
             sizes = [];
@@ -39,12 +81,12 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
 
         foreach (var entry in sizes)
         {
-            if (entry.Width == width && entry.Height == height)
+            if (entry.Size == size)
             {
                 if (entry.Draft && !PaintDrafts)
                 {
                     Raylib.UnloadRenderTexture(entry.Target);
-                    entry.Target = painter.Paint(picture, width, height);
+                    entry.Target = Paint(picture, size, draft: false);
                     entry.Opaque = PicturePainter.IsOpaque(entry.Target);
                     entry.Draft = false;
                     Version++;
@@ -56,8 +98,10 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
         }
 
         RemoveWhere(sizes, frame);
-        var target = painter.Paint(picture, width, height, PaintDrafts);
-        var painted = new Entry(width, height, target) { LastUsed = frame, Draft = PaintDrafts, Opaque = PicturePainter.IsOpaque(target) };
+        LetGoOfUnseenLarge();
+        var target = Paint(picture, size, PaintDrafts);
+        // A draft is drawn, not copied: the first frame does without the copy's start-up cost and the look at its pixels.
+        var painted = new Entry(size, target) { LastUsed = frame, Draft = PaintDrafts, Opaque = !PaintDrafts && PicturePainter.IsOpaque(target) };
         sizes.Add(painted);
         return (painted.Target, painted.Opaque);
     }
@@ -102,6 +146,24 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
         painter.Dispose();
     }
 
+    private RenderTexture2D Paint(Picture picture, PictureSize size, bool draft) =>
+        painter.Paint(picture, size.Width, size.Height, size.ShownWidth, size.ShownHeight, draft);
+
+    private void LetGoOfUnseenLarge()
+    {
+        foreach (var sizes in entries.Values)
+        {
+            for (int i = sizes.Count - 1; i >= 0; i--)
+            {
+                if (sizes[i].LastUsed < frame && (long)sizes[i].Size.ShownWidth * sizes[i].Size.ShownHeight >= LargePixels)
+                {
+                    Raylib.UnloadRenderTexture(sizes[i].Target);
+                    sizes.RemoveAt(i);
+                }
+            }
+        }
+    }
+
     /// <summary>Unloads the sizes last used before the given frame.</summary>
     private static void RemoveWhere(List<Entry> sizes, long usedBefore)
     {
@@ -115,11 +177,9 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
         }
     }
 
-    private sealed class Entry(int width, int height, RenderTexture2D target)
+    private sealed class Entry(PictureSize size, RenderTexture2D target)
     {
-        public int Width { get; } = width;
-
-        public int Height { get; } = height;
+        public PictureSize Size { get; } = size;
 
         public RenderTexture2D Target { get; set; } = target;
 

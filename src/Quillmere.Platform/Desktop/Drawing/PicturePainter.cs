@@ -20,8 +20,8 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts, Action<st
     /// <summary>The largest texture side painted.</summary>
     private const int MaxTextureSide = 8192;
 
-    /// <summary>The side, in pixels of the result, of the tiles painted at double size.</summary>
-    private const int Tile = 512;
+    /// <summary>The side, in pixels of the result, of the tiles painted at double size (a scratch texture of 1 MB).</summary>
+    private const int Tile = 256;
 
     private const int GlZero = 0;
     private const int GlOne = 1;
@@ -31,12 +31,20 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts, Action<st
     private RenderTexture2D scratch;
     private bool scratchUsed;
 
-    /// <summary>A new render texture with the picture painted in; the caller unloads it.</summary>
-    public RenderTexture2D Paint(Picture picture, int width, int height, bool draft = false)
+    /// <summary>A new render texture with the picture painted in at width by height; the caller unloads it.</summary>
+    public RenderTexture2D Paint(Picture picture, int width, int height, bool draft = false) =>
+        Paint(picture, width, height, width, height, draft);
+
+    /// <summary>
+    /// A new render texture with the top-left shownWidth by shownHeight pixels of the picture
+    /// painted at width by height (the part of a picture that reaches past the screen's edge
+    /// is not painted); the caller unloads it.
+    /// </summary>
+    public RenderTexture2D Paint(Picture picture, int width, int height, int shownWidth, int shownHeight, bool draft)
     {
-        width = Math.Clamp(width, 1, MaxTextureSide);
-        height = Math.Clamp(height, 1, MaxTextureSide);
-        var target = ColorTarget.Load(width, height);
+        shownWidth = Math.Clamp(Math.Min(shownWidth, width), 1, MaxTextureSide);
+        shownHeight = Math.Clamp(Math.Min(shownHeight, height), 1, MaxTextureSide);
+        var target = ColorTarget.Load(shownWidth, shownHeight);
         if (draft)
         {
             PaintInto(target, picture, (float)width / picture.Width, (float)height / picture.Height, 0, 0);
@@ -52,12 +60,12 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts, Action<st
             scratchUsed = true;
             float scaleX = 2f * width / picture.Width;
             float scaleY = 2f * height / picture.Height;
-            for (int y = 0; y < height; y += Tile)
+            for (int y = 0; y < shownHeight; y += Tile)
             {
-                for (int x = 0; x < width; x += Tile)
+                for (int x = 0; x < shownWidth; x += Tile)
                 {
                     PaintInto(scratch, picture, scaleX, scaleY, 2 * x, 2 * y);
-                    HalveInto(target, x, y, Math.Min(Tile, width - x), Math.Min(Tile, height - y));
+                    HalveInto(target, x, y, Math.Min(Tile, shownWidth - x), Math.Min(Tile, shownHeight - y));
                 }
             }
         }

@@ -91,6 +91,8 @@ internal sealed class TextLineAtlas : IDisposable
         }
     }
 
+    public bool Holds(byte[] line, float deviceSize) => entries.ContainsKey(new Key(line, deviceSize));
+
     public bool TryGet(byte[] line, float deviceSize, out Entry entry) => entries.TryGetValue(new Key(line, deviceSize), out entry);
 
     /// <summary>Starts over empty; with grow, twice as large (taller until square, then wider), up to a bound.</summary>
