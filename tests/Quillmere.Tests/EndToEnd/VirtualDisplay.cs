@@ -85,6 +85,23 @@ internal sealed class VirtualDisplay : IDisposable
     public ulong WaitForWindow(string title) =>
         ulong.Parse(Xdotool("search", "--sync", "--onlyvisible", "--name", $"^{title}$").Split('\n')[0]);
 
+    /// <summary>Waits until the window has this size on the display.</summary>
+    public void WaitForSize(ulong window, int width, int height)
+    {
+        var deadline = DateTime.UtcNow + AppProcess.Patience;
+        string expected = $"WIDTH={width}\nHEIGHT={height}";
+        string geometry;
+        while (!(geometry = Xdotool("getwindowgeometry", "--shell", $"{window}")).Contains(expected))
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"The window never became {width} x {height}: {geometry}");
+            }
+
+            Thread.Sleep(50);
+        }
+    }
+
     /// <summary>Asks the window to close, as a window manager's close button does.</summary>
     public void RequestClose(ulong window) => X11CloseRequest.Send(Name, window);
 
