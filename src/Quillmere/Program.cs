@@ -13,7 +13,7 @@ public static class Program
         var width = SideOption("--width", "Window width in pixels", DesktopWindowOptions.MinWidth, DesktopWindowOptions.DefaultWidth);
         var height = SideOption("--height", "Window height in pixels", DesktopWindowOptions.MinHeight, DesktopWindowOptions.DefaultHeight);
         var frames = new Option<long?>("--frames") { Description = "Exit after this many frames.", HelpName = "N" };
-        frames.Validators.Add(r => RequireAtLeast(r, r.GetValueOrDefault<long?>(), 1));
+        frames.Validators.Add(r => RequireRange(r, r.GetValueOrDefault<long?>(), 1));
         var screenshot = new Option<FileInfo?>("--screenshot")
         {
             Description = "Before exiting, write what the window shows as a PNG file to exactly this path.",
@@ -54,11 +54,11 @@ public static class Program
             Description = $"{what} ({min} to {DesktopWindowOptions.MaxSide}; by default {fallback}, shrunk to fit a small screen).",
             HelpName = "PIXELS",
         };
-        option.Validators.Add(r => RequireAtLeast(r, r.GetValueOrDefault<int?>(), min, DesktopWindowOptions.MaxSide));
+        option.Validators.Add(r => RequireRange(r, r.GetValueOrDefault<int?>(), min, DesktopWindowOptions.MaxSide));
         return option;
     }
 
-    private static void RequireAtLeast(OptionResult result, long? value, long min, long max = long.MaxValue)
+    private static void RequireRange(OptionResult result, long? value, long min, long max = long.MaxValue)
     {
         if (value is { } v && (v < min || v > max))
         {

@@ -2,9 +2,6 @@ using Quillmere.Platform.Scenes;
 
 namespace Quillmere.Platform.Desktop;
 
-/// <summary>What a run of the desktop app was asked to do on the command line.</summary>
-public sealed record DesktopRunOptions(DesktopWindowOptions Window, long? Frames = null, string? ScreenshotPath = null);
-
 /// <summary>
 /// The desktop run loop: open the window, make the engine on it, run frames until the
 /// window is closed (or the frame count asked for is reached), write the screenshot asked

@@ -41,20 +41,6 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
         return painted.Target.Texture;
     }
 
-    public int TextureCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var sizes in entries.Values)
-            {
-                n += sizes.Count;
-            }
-
-            return n;
-        }
-    }
-
     /// <summary>Counts a frame and now and then unloads the sizes no frame drew for a while.</summary>
     public void EndFrame()
     {
