@@ -104,8 +104,8 @@ public static class QuestionBank
             "A. New Zealand\nB. Indonesia\nC. Philippines\nD. Australia",
             "D. Australia"),
         new(11, 2, 22,
-            "22. The Schengen Agreement on open internal borders was \n" +
-            "signed in 1985 in which country?",
+            "22. The Schengen Agreement on open borders is named after \n" +
+            "a village in which country?",
             "A. Belgium\nB. Netherlands\nC. France\nD. Luxembourg",
             "D. Luxembourg"),
         new(12, 1, 23, "23. The Food and Agriculture Organization (FAO) is based in?",
