@@ -53,7 +53,7 @@ public sealed class AppWindowTests(DisplayFixture fixture) : IClassFixture<Displ
         display.Xdotool("windowsize", $"{window}", "320", "480");
         display.Xdotool("mousemove", "--window", $"{window}", "100", "100");
         display.Xdotool("key", "--window", $"{window}", "m");
-        WaitForLine(app, "Sound muted (press M to turn it back on).");
+        app.WaitForLine("Sound muted (press M to turn it back on).");
         Assert.False(app.HasExited, "Esc or a key closed the window.");
         display.Xdotool("key", "--window", $"{window}", "Escape");
         display.RequestClose(window);
@@ -94,16 +94,4 @@ public sealed class AppWindowTests(DisplayFixture fixture) : IClassFixture<Displ
     }
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
-
-    /// <summary>Waits until the app has printed the line; the patience is a safety net, not a measure.</summary>
-    private static void WaitForLine(AppProcess app, string line)
-    {
-        var deadline = DateTime.UtcNow + AppProcess.Patience;
-        while (!app.Stdout.Contains(line))
-        {
-            Assert.False(app.HasExited, $"The app exited before printing \"{line}\".");
-            Assert.True(DateTime.UtcNow < deadline, $"The app never printed \"{line}\".");
-            Thread.Sleep(50);
-        }
-    }
 }
