@@ -39,7 +39,12 @@ sleep 4.5; click 240 490 1.2; shot picture-quiz-question
 key space; sleep 0.5; shot picture-quiz-answer
 kill %1; sleep 1
 
+# With every provider filled: the book's opening is served by the banner network's
+# interstitial (the placement ad is still loading); going home right after it closes finds
+# neither interstitial loaded, so a video serves; after that the page shows with the banner.
 start --ad-seed 7 --ad-fill 1
-sleep 5; click 240 380 1; click 240 616 1.5; shot ad-interstitial
+sleep 6; click 240 380 0.5; click 240 616 0.4; shot ad-interstitial
+key Escape; sleep 0.2; key Home; sleep 0.6; shot ad-video
+sleep 5; key Escape; sleep 0.5; key Escape; sleep 0.5; click 240 616 0.6; key Escape; sleep 0.8; shot ad-banner
 kill %1
 echo "Screenshots written to $out/."
