@@ -25,9 +25,13 @@ public static class Program
             HelpName = "DIR",
         };
 
+        var noAds = new Option<bool>("--no-ads") { Description = "Run with no advertising fill: no banner or full-screen ad ever shows." };
+        var adSeed = new Option<int?>("--ad-seed") { Description = "Seed of the simulated ad providers, to replay a run (the log gives each run's seed).", HelpName = "N" };
+        var adFill = new Option<double?>("--ad-fill") { Description = "Share of ad requests the simulated providers fill, 0 to 1 (by default 0.9).", HelpName = "RATE" };
+
         var root = new RootCommand("World Quillmere: a trivia book about world affairs, geography and international organisations.")
         {
-            width, height, frames, screenshot, exportPictures,
+            width, height, frames, screenshot, exportPictures, noAds, adSeed, adFill,
         };
 
         root.SetAction(parsed =>
@@ -37,11 +41,23 @@ public static class Program
                 return ExportPictures(dir.FullName);
             }
 
+            var game = new GameOptions { NoAds = parsed.GetValue(noAds), AdSeed = parsed.GetValue(adSeed) };
+            if (parsed.GetValue(adFill) is { } fill)
+            {
+                game.AdFillRate = fill;
+            }
+
+            if (game.AdsProblem() is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return DesktopApp.ExitFailed;
+            }
+
             var options = new DesktopRunOptions(
                 new DesktopWindowOptions(parsed.GetValue(width), parsed.GetValue(height)),
                 parsed.GetValue(frames),
                 parsed.GetValue(screenshot)?.FullName);
-            return DesktopApp.Run(options, backend => QuillmereGame.CreateEngine(backend, new GameOptions()));
+            return DesktopApp.Run(options, backend => QuillmereGame.CreateEngine(backend, game));
         });
 
         return root.Parse(args).Invoke();

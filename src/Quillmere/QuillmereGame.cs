@@ -1,6 +1,8 @@
 using Quillmere.Platform;
+using Quillmere.Platform.Sharing;
 using Quillmere.Platform.Scenes;
 using Quillmere.Scenes;
+using Quillmere.Services;
 
 namespace Quillmere;
 
@@ -10,12 +12,18 @@ public static class QuillmereGame
     public static Engine CreateEngine(IPlatformBackend backend, GameOptions options)
     {
         var engine = new Engine(backend, BuildScenes(options));
+        AdsPlatform.Install(engine, options);
+
+        // The share sheet goes last so that it lies above the ads and takes input first.
+        Sharing.Install(engine);
         return engine;
     }
 
     /// <summary>The build's scenes in build order.</summary>
     public static IReadOnlyList<SceneDefinition> BuildScenes(GameOptions options) =>
     [
-        PlaceholderScene.Create(),
+        SplashScene.Create(),
+        MainMenuScene.Create(options),
+        QuizBookScene.Create(options),
     ];
 }

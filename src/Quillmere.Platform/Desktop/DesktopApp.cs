@@ -30,11 +30,17 @@ public static class DesktopApp
         {
             var engine = createEngine(host);
             long frames = 0;
+            int shownScene = -1;
             while (!host.CloseRequested && (options.Frames is not { } limit || frames < limit))
             {
                 host.BeginFrame();
                 engine.RunFrame();
                 frames++;
+                if (engine.CurrentSceneIndex != shownScene)
+                {
+                    shownScene = engine.CurrentSceneIndex;
+                    host.WriteLog($"Scene \"{engine.CurrentScene!.Name}\" is up.");
+                }
             }
 
             if (options.ScreenshotPath is { } path)

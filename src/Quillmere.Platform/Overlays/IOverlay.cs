@@ -1,5 +1,5 @@
-using Quillmere.Platform.Scenes;
 using Quillmere.Platform.Gui;
+using Quillmere.Platform.Scenes;
 
 namespace Quillmere.Platform.Overlays;
 

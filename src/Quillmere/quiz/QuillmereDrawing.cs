@@ -1,4 +1,5 @@
 using Quillmere.Platform.Gui;
+using Quillmere.Services;
 
 namespace Quillmere.Quiz;
 
@@ -8,9 +9,6 @@ namespace Quillmere.Quiz;
 /// </summary>
 public sealed partial class Quillmere
 {
-    private const string ShareTitle = "World Quillmere 1";
-    private const string ShareTitlePageOneBottom = "World Quillmere 1 = ";
-
     private const int NextSlot = 0;
     private const int PreviousSlot = 1;
     private const int RevealSlot = 2;
@@ -113,8 +111,8 @@ public sealed partial class Quillmere
             Gui.Label(new Rect(0.35f * w, 1.02f * w, 0.5f * w, 0.5f * w), second.answerLine, answerText);
         }
 
-        NavigationRow(s, 0.01f * h, ShareTitle, Key.Home);
-        NavigationRow(s, 0.8f * h, page == 1 ? ShareTitlePageOneBottom : ShareTitle, Key.None);
+        NavigationRow(s, 0.01f * h, StoreLinks.ShareTitle, Key.Home);
+        NavigationRow(s, 0.8f * h, page == 1 ? StoreLinks.ShareTitleBottomRowPageOne : StoreLinks.ShareTitle, Key.None);
     }
 
     private void NavigationRow(float s, float y, string shareTitle, Key homeKey)

@@ -5,5 +5,8 @@ namespace Quillmere.Scenes.Art;
 /// <summary>Every picture the app draws by code, for exporting and for checks that each one paints.</summary>
 public static class ArtCatalogue
 {
-    public static IEnumerable<Picture> All => [];
+    private static readonly Lazy<IReadOnlyList<Picture>> Everything = new(() =>
+        [.. FlowArt.Pictures, .. QuizArt.Pictures, .. PictureQuizArt.Pictures, .. CommonLooks.Pictures]);
+
+    public static IEnumerable<Picture> All => Everything.Value;
 }

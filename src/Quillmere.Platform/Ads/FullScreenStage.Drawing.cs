@@ -1,0 +1,90 @@
+using Quillmere.Platform.Gui;
+using Quillmere.Platform.Scenes;
+
+namespace Quillmere.Platform.Ads;
+
+/// <summary>The stage's drawing: constant texts and countdown texts made once, so a frame allocates nothing.</summary>
+public sealed partial class FullScreenStage
+{
+    public const string AdvertisementText = "Advertisement";
+
+    public const string CloseText = "X";
+
+    public const string SkipText = "Skip ad";
+
+    public const string FooterText = "A simulated ad: no network is asked and nothing is for sale.";
+
+    private static readonly Rgba Backdrop = new(10, 22, 44);
+    private static readonly Rgba VideoBackdrop = new(0, 0, 0);
+    private static readonly Rgba ButtonFill = new(40, 56, 84);
+    private static readonly Rgba TrackFill = new(70, 78, 92);
+
+    private readonly string[] endsInTexts;
+    private readonly string[] skipInTexts;
+
+    public void Draw(DrawList drawList, ScreenSize screen)
+    {
+        if (client is null)
+        {
+            return;
+        }
+
+        bool video = kind == FullScreenKind.Video;
+        drawList.Fill(DrawLayer.Overlay, new Rect(0, 0, screen.Width, screen.Height), video ? VideoBackdrop : Backdrop, 0, this);
+        var header = new Rect(screen.Width * 0.05f, screen.Width * 0.05f, screen.Width * 0.6f, screen.Width * 0.08f);
+        AdDrawing.Label(drawList, header, AdvertisementText, AdDrawing.FontSize(screen, 0.045f), AdDrawing.Light, false, this);
+
+        if (video && !videoOver)
+        {
+            DrawRunningVideo(drawList, screen);
+        }
+        else
+        {
+            AdDrawing.Card(drawList, CardArea(screen), card, screen, this);
+            var footer = new Rect(screen.Width * 0.05f, screen.Height * 0.8f, screen.Width * 0.9f, screen.Width * 0.05f);
+            AdDrawing.Label(drawList, footer, FooterText, AdDrawing.FontSize(screen, 0.028f), AdDrawing.Light, true, this);
+        }
+
+        if (CanClose)
+        {
+            var close = CloseArea(screen);
+            drawList.Circle(DrawLayer.Overlay, close, ButtonFill, this);
+            AdDrawing.Label(drawList, close, CloseText, AdDrawing.FontSize(screen, 0.06f), AdDrawing.White, true, this);
+        }
+    }
+
+    private void DrawRunningVideo(DrawList drawList, ScreenSize screen)
+    {
+        float w = screen.Width;
+        double elapsed = Elapsed;
+        float progress = (float)Math.Clamp(elapsed / settings.VideoSeconds, 0, 1);
+        int secondsLeft = Math.Clamp((int)Math.Ceiling(settings.VideoSeconds - elapsed - Engine.TimeEpsilon), 0, endsInTexts.Length - 1);
+        var countdown = new Rect(w * 0.6f, w * 0.05f, w * 0.35f, w * 0.08f);
+        AdDrawing.Label(drawList, countdown, endsInTexts[secondsLeft], AdDrawing.FontSize(screen, 0.045f), AdDrawing.Light, true, this);
+
+        // The "video": the advertiser's colour with its initial and a mark that crosses the frame as it plays.
+        var area = CardArea(screen);
+        var picture = new Rect(area.X, area.Y, area.Width, area.Height * 0.62f);
+        drawList.Fill(DrawLayer.Overlay, picture, card.Accent, w * 0.02f, this);
+        float mark = w * 0.1f;
+        var markRect = new Rect(picture.X + ((picture.Width - mark) * progress), picture.Bottom - (mark * 1.4f), mark, mark);
+        drawList.Circle(DrawLayer.Overlay, markRect, AdDrawing.White.WithAlpha(160), this);
+        AdDrawing.Label(drawList, picture, card.Initial, AdDrawing.FontSize(screen, 0.3f), AdDrawing.White, true, this);
+
+        var track = new Rect(area.X, picture.Bottom + (screen.Height * 0.015f), area.Width, screen.Height * 0.012f);
+        drawList.Fill(DrawLayer.Overlay, track, TrackFill, 0, this);
+        drawList.Fill(DrawLayer.Overlay, track with { Width = track.Width * progress }, AdDrawing.Light, 0, this);
+
+        var name = new Rect(area.X, track.Bottom + (screen.Height * 0.03f), area.Width, w * 0.08f);
+        AdDrawing.Label(drawList, name, card.Advertiser, AdDrawing.FontSize(screen, 0.06f), AdDrawing.White, true, this);
+        var tagline = name with { Y = name.Bottom + (screen.Height * 0.01f) };
+        AdDrawing.Label(drawList, tagline, card.Tagline, AdDrawing.FontSize(screen, 0.04f), AdDrawing.Light, true, this);
+
+        var skip = SkipArea(screen);
+        bool canSkip = CanSkip;
+        drawList.Fill(DrawLayer.Overlay, skip, canSkip ? AdDrawing.Light : ButtonFill, skip.Height * 0.3f, this);
+        int skipLeft = Math.Clamp((int)Math.Ceiling(settings.VideoSkipAfterSeconds - elapsed - Engine.TimeEpsilon), 0, skipInTexts.Length - 1);
+        string skipText = canSkip ? SkipText : skipInTexts[skipLeft];
+        AdDrawing.Label(drawList, skip, skipText, AdDrawing.FontSize(screen, 0.045f), canSkip ? AdDrawing.Ink : AdDrawing.Light, true, this);
+    }
+}

@@ -1,0 +1,159 @@
+using Quillmere.Platform.Gui;
+using Quillmere.Platform.Overlays;
+using Quillmere.Platform.Scenes;
+
+namespace Quillmere.Platform.Ads;
+
+/// <summary>
+/// Where the simulated providers present a full-screen ad: an interstitial card, or a video
+/// that counts down and offers to skip. While an ad is up it covers the window and takes
+/// every input event, so nothing beneath sees a press or a key until the user closes it.
+/// One ad at a time: a second request while one is up is refused. Escape acts as the close
+/// button, or as the skip button of a running video once skipping is offered.
+/// </summary>
+public sealed partial class FullScreenStage : IOverlay
+{
+    private readonly Engine engine;
+    private readonly AdSimulationSettings settings;
+    private IFullScreenClient? client;
+    private FullScreenKind kind;
+    private AdvertiserCard card = AdvertiserCard.Samples[0];
+    private double shownAt;
+    private bool videoOver;
+    private Target pressed;
+
+    internal FullScreenStage(Engine engine, AdSimulationSettings settings)
+    {
+        this.engine = engine;
+        this.settings = settings;
+        endsInTexts = CountdownTexts("Ends in ", settings.VideoSeconds);
+        skipInTexts = CountdownTexts("Skip in ", settings.VideoSkipAfterSeconds);
+    }
+
+    private enum Target : byte
+    {
+        None,
+        Close,
+        Skip,
+        Ad,
+    }
+
+    public bool IsShowing => client is not null;
+
+    public bool IsShowingVideo => IsShowing && kind == FullScreenKind.Video;
+
+    /// <summary>True while the close button is offered: always for an interstitial, after its end for a video.</summary>
+    public bool CanClose => IsShowing && (kind == FullScreenKind.Interstitial || videoOver);
+
+    /// <summary>True while a running video offers to skip.</summary>
+    public bool CanSkip => IsShowingVideo && !videoOver && Elapsed >= settings.VideoSkipAfterSeconds - Engine.TimeEpsilon;
+
+    private double Elapsed => engine.Now - shownAt;
+
+    public static Rect CloseArea(ScreenSize s) => new(s.Width * 0.84f, s.Width * 0.03f, s.Width * 0.13f, s.Width * 0.13f);
+
+    public static Rect CardArea(ScreenSize s) => new(s.Width * 0.08f, s.Height * 0.16f, s.Width * 0.84f, s.Height * 0.6f);
+
+    public static Rect SkipArea(ScreenSize s) => new(s.Width * 0.6f, s.Height * 0.86f, s.Width * 0.36f, s.Height * 0.07f);
+
+    /// <summary>
+    /// Takes the full-screen view away before the user closed the ad, as a platform does when
+    /// it tears the view down. The ad reports that its view was destroyed without a close.
+    /// </summary>
+    public void AbortPresentation() => End(FullScreenEnd.Lost);
+
+    internal bool Present(IFullScreenClient newClient, FullScreenKind newKind, AdvertiserCard newCard)
+    {
+        if (client is not null)
+        {
+            return false;
+        }
+
+        client = newClient;
+        kind = newKind;
+        card = newCard;
+        shownAt = engine.Now;
+        videoOver = false;
+        pressed = Target.None;
+        return true;
+    }
+
+    public void Tick(Engine engine)
+    {
+        if (IsShowingVideo && !videoOver && Elapsed >= settings.VideoSeconds - Engine.TimeEpsilon)
+        {
+            videoOver = true;
+        }
+    }
+
+    public bool HandleInput(in InputEvent input, ScreenSize screen)
+    {
+        if (client is null)
+        {
+            return false;
+        }
+
+        switch (input.Kind)
+        {
+            case InputKind.PointerDown:
+                pressed = TargetAt(input.X, input.Y, screen);
+                break;
+            case InputKind.PointerUp:
+                var released = TargetAt(input.X, input.Y, screen);
+                var held = pressed;
+                pressed = Target.None;
+                if (released == held)
+                {
+                    Activate(released);
+                }
+
+                break;
+            case InputKind.KeyDown when input.Key == Key.Escape:
+                Activate(CanClose ? Target.Close : CanSkip ? Target.Skip : Target.None);
+                break;
+        }
+
+        return true;
+    }
+
+    private Target TargetAt(float x, float y, ScreenSize screen) =>
+        CanClose && CloseArea(screen).Contains(x, y) ? Target.Close
+        : CanSkip && SkipArea(screen).Contains(x, y) ? Target.Skip
+        : CardArea(screen).Contains(x, y) ? Target.Ad
+        : Target.None;
+
+    private void Activate(Target target)
+    {
+        switch (target)
+        {
+            case Target.Close:
+                End(kind == FullScreenKind.Video ? FullScreenEnd.Finished : FullScreenEnd.Closed);
+                break;
+            case Target.Skip:
+                End(FullScreenEnd.Skipped);
+                break;
+            case Target.Ad:
+                client?.Clicked();
+                break;
+        }
+    }
+
+    private void End(FullScreenEnd how)
+    {
+        var ending = client;
+        client = null;
+        pressed = Target.None;
+        ending?.Ended(how);
+    }
+
+    private static string[] CountdownTexts(string lead, float seconds)
+    {
+        var texts = new string[(int)MathF.Ceiling(seconds) + 1];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            texts[i] = lead + i;
+        }
+
+        return texts;
+    }
+}

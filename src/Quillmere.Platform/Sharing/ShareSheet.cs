@@ -1,0 +1,254 @@
+using Quillmere.Platform.Gui;
+using Quillmere.Platform.Links;
+using Quillmere.Platform.Overlays;
+using Quillmere.Platform.Scenes;
+
+namespace Quillmere.Platform.Sharing;
+
+/// <summary>
+/// The desktop's share facility: a sheet drawn over the window that shows the text exactly as
+/// it will be sent and offers Copy (to the clipboard), E-mail (a mailto link through the link
+/// opener) and Cancel. Esc or a press outside the sheet closes it; while it is open it takes
+/// every input, so nothing beneath sees a press. The share class opens it; the engine ticks,
+/// feeds and draws it as one of its overlays.
+/// </summary>
+public sealed class ShareSheet : IOverlay
+{
+    public const string Heading = "Share";
+    public const string CopyCaption = "Copy";
+    public const string EmailCaption = "E-mail";
+    public const string CancelCaption = "Cancel";
+    public const string Hint = "Enter copies, Esc closes";
+    public const string CopiedNotice = "Copied";
+    public const string NoClipboardNotice = "There is no clipboard to copy to";
+    public const string MailFailedNotice = "The e-mail program could not be opened";
+
+    /// <summary>How long a notice shows before the hint comes back (1.5 s at 60 frames a second).</summary>
+    public const int NoticeFrames = 90;
+
+    private const int NoButton = -1;
+
+    private static readonly string[] Captions = [CopyCaption, EmailCaption, CancelCaption];
+    private static readonly Rgba Dim = new(4, 12, 28, 170);
+    private static readonly Rgba PanelColor = new(14, 30, 56);
+    private static readonly Rgba BoxColor = new(8, 20, 40);
+    private static readonly Rgba HeadingColor = new(240, 196, 92);
+    private static readonly Rgba TextColor = new(244, 246, 250);
+    private static readonly Rgba HintColor = new(170, 186, 206);
+    private static readonly Rgba GoodColor = new(120, 220, 140);
+    private static readonly Rgba ButtonColor = new(22, 122, 128);
+    private static readonly Rgba ButtonHover = new(34, 150, 156);
+    private static readonly Rgba ButtonHeld = new(14, 92, 98);
+    private static readonly Rgba CancelColor = new(60, 72, 96);
+
+    private readonly IClipboard clipboard;
+    private readonly ILinkOpener links;
+    private readonly EngineLog log;
+    private string[] rows = [];
+    private int longestRow;
+    private int noticeFramesLeft;
+    private Rgba noticeColor = HintColor;
+    private int armed = NoButton;
+    private bool swallowRelease;
+    private float pointerX = float.NaN;
+    private float pointerY = float.NaN;
+
+    public ShareSheet(IClipboard clipboard, ILinkOpener links, EngineLog log)
+    {
+        this.clipboard = clipboard;
+        this.links = links;
+        this.log = log;
+    }
+
+    public bool IsOpen { get; private set; }
+
+    /// <summary>The text being shared, exactly as it came.</summary>
+    public string Text { get; private set; } = "";
+
+    /// <summary>The e-mail action's link for <see cref="Text"/>.</summary>
+    public string MailLink { get; private set; } = "";
+
+    /// <summary>The notice line: the hint, or what the last action did.</summary>
+    public string Notice { get; private set; } = Hint;
+
+    /// <summary>Offers a text; a sheet already open shows the new text in place of the old.</summary>
+    public void Open(string text)
+    {
+        Text = text;
+        MailLink = ShareMailLink.For(text);
+        rows = ShareTextRows.Split(text);
+        longestRow = ShareTextRows.Longest(rows);
+        Notice = Hint;
+        noticeColor = HintColor;
+        noticeFramesLeft = 0;
+        armed = NoButton;
+        IsOpen = true;
+    }
+
+    public void Close()
+    {
+        IsOpen = false;
+        armed = NoButton;
+    }
+
+    public void Copy()
+    {
+        if (clipboard.SetText(Text))
+        {
+            Show(CopiedNotice, GoodColor);
+            return;
+        }
+
+        log.Write("There is no clipboard; the share text was not copied.");
+        Show(NoClipboardNotice, HintColor);
+    }
+
+    /// <summary>Hands the mailto link to the link opener and closes; the opener logs a failure.</summary>
+    public void Email()
+    {
+        if (links.OpenMail(MailLink))
+        {
+            Close();
+            return;
+        }
+
+        Show(MailFailedNotice, HintColor);
+    }
+
+    public void Tick(Engine engine)
+    {
+        if (noticeFramesLeft > 0 && --noticeFramesLeft == 0)
+        {
+            Notice = Hint;
+            noticeColor = HintColor;
+        }
+    }
+
+    public bool HandleInput(in InputEvent input, ScreenSize screen)
+    {
+        if (!IsOpen)
+        {
+            // The release of the press that closed the sheet belongs to the sheet too.
+            bool release = swallowRelease && input.Kind == InputKind.PointerUp;
+            if (input.Kind is InputKind.PointerUp or InputKind.PointerDown)
+            {
+                swallowRelease = false;
+            }
+
+            return release;
+        }
+
+        if (input.Kind != InputKind.KeyDown)
+        {
+            pointerX = input.X;
+            pointerY = input.Y;
+        }
+
+        var layout = Layout(screen);
+        switch (input.Kind)
+        {
+            case InputKind.PointerDown when !layout.Panel.Contains(input.X, input.Y):
+                Close();
+                swallowRelease = true;
+                break;
+            case InputKind.PointerDown:
+                armed = layout.ButtonAt(input.X, input.Y);
+                break;
+            case InputKind.PointerUp:
+                int released = layout.ButtonAt(input.X, input.Y);
+                int held = armed;
+                armed = NoButton;
+                if (held != NoButton && released == held)
+                {
+                    Press(held);
+                }
+
+                break;
+            case InputKind.KeyDown:
+                PressKey(input.Key);
+                break;
+        }
+
+        return true;
+    }
+
+    public void Draw(DrawList drawList, ScreenSize screen)
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        var layout = Layout(screen);
+        drawList.Fill(DrawLayer.Overlay, new Rect(0, 0, screen.Width, screen.Height), Dim, 0, this);
+        drawList.Fill(DrawLayer.Overlay, layout.Panel, PanelColor, layout.Pad * 0.8f, this);
+        drawList.Text(DrawLayer.Overlay, layout.Title, Heading, layout.TitleSize, HeadingColor, this);
+        drawList.Fill(DrawLayer.Overlay, layout.TextBox, BoxColor, layout.Pad * 0.4f, this);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            if (rows[i].Length != 0)
+            {
+                drawList.Text(DrawLayer.Overlay, layout.Row(i), rows[i], layout.TextSize, TextColor, this);
+            }
+        }
+
+        drawList.Text(DrawLayer.Overlay, layout.Notice, Notice, layout.NoticeSize, noticeColor, this);
+        for (int i = 0; i < ShareSheetLayout.ButtonCount; i++)
+        {
+            var rect = layout.Button(i);
+            drawList.Fill(DrawLayer.Overlay, rect, ButtonLook(i, rect), layout.Pad * 0.4f, this);
+            drawList.Add(new DrawCommand(
+                DrawKind.Text, DrawLayer.Overlay, rect, Text: Captions[i], FontSize: layout.CaptionSize, Color: TextColor, Centred: true, Source: this));
+        }
+    }
+
+    private ShareSheetLayout Layout(ScreenSize screen) => new(screen, rows.Length, longestRow);
+
+    private Rgba ButtonLook(int index, Rect rect)
+    {
+        bool over = rect.Contains(pointerX, pointerY);
+        return armed == index && over ? ButtonHeld
+            : armed == NoButton && over ? ButtonHover
+            : index == ShareSheetLayout.CancelButton ? CancelColor
+            : ButtonColor;
+    }
+
+    private void Press(int button)
+    {
+        switch (button)
+        {
+            case ShareSheetLayout.CopyButton:
+                Copy();
+                break;
+            case ShareSheetLayout.EmailButton:
+                Email();
+                break;
+            default:
+                Close();
+                break;
+        }
+    }
+
+    private void PressKey(Key key)
+    {
+        switch (key)
+        {
+            case Key.Enter or Key.C:
+                Copy();
+                break;
+            case Key.E:
+                Email();
+                break;
+            case Key.Escape:
+                Close();
+                break;
+        }
+    }
+
+    private void Show(string notice, Rgba color)
+    {
+        Notice = notice;
+        noticeColor = color;
+        noticeFramesLeft = NoticeFrames;
+    }
+}

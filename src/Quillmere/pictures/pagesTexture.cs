@@ -1,0 +1,223 @@
+using Quillmere.Platform.Gui;
+using Quillmere.Platform.Overlays;
+using Quillmere.Platform.Scenes;
+
+namespace Quillmere.Pictures;
+
+/// <summary>
+/// The six-page picture quiz: a question picture per page, an answer picture the reveal
+/// button lays over it, next and previous buttons at the top and a row near the bottom.
+/// It sits on an object of the scene that holds it (the main menu). The engine calls its
+/// scene-start, per-frame and drawing callbacks; the scene's start button object calls
+/// <see cref="startbutton"/>, and that object is hidden while pages are shown. The pass
+/// allocates nothing: every rectangle is a struct, every picture a field.
+/// </summary>
+public sealed class pagesTexture : Component
+{
+    private const int LastPage = 6;
+    private const float SlideStart = -25f;
+
+    // Stands in for a missing skin or slot, so the viewer stays usable without its looks.
+    private static readonly ButtonLook MissingLook = new("missing look", null);
+
+    public SceneObject? startButton;
+    public float numbers;
+    public float answer;
+    public Skin? guiSkin;
+    public Picture? texBG1;
+    public Picture? texBG2;
+    public Picture? texBG3;
+    public Picture? texBG4;
+    public Picture? texBG5;
+    public Picture? texBG6;
+    public Picture? texBGE1;
+    public Picture? texBGE2;
+    public Picture? texBGE3;
+    public Picture? texBGE4;
+    public Picture? texBGE5;
+    public Picture? texBGE6;
+    private float speed;
+    private float speedans;
+    public bool startbutton_bool;
+
+    public pagesTexture()
+    {
+        startbutton_bool = true;
+        speed = SlideStart;
+        speedans = SlideStart;
+    }
+
+    /// <summary>Opens page 1; its answer shows if it was shown when the viewer went home.</summary>
+    public void startbutton()
+    {
+        numbers = 1;
+        startbutton_bool = false;
+        speed = SlideStart;
+        speedans = SlideStart;
+        startButton?.SetActive(false);
+    }
+
+    // Kept for a scene binding: nothing in the app calls it. The platform hides the indicator
+    // once the next scene is up.
+    private void Load()
+    {
+        Engine.Busy.SetStyle(BusyStyle.Large);
+        Engine.Busy.Begin();
+    }
+
+    protected override void OnSceneStart()
+    {
+        startbutton_bool = true;
+        speed = SlideStart;
+        speedans = SlideStart;
+    }
+
+    // One pixel a frame, whatever the frame time; also in the start state after the home button.
+    protected override void OnFrame()
+    {
+        if (numbers == 0)
+        {
+            return;
+        }
+
+        speed += 1;
+        speedans += 1;
+    }
+
+    protected override void OnGuiEvent()
+    {
+        if (startbutton_bool)
+        {
+            return;
+        }
+
+        startButton?.SetActive(false);
+        for (int page = 1; page <= LastPage; page++)
+        {
+            if (numbers == page)
+            {
+                DrawPage(page);
+            }
+        }
+
+        // Drawn after the page block even when its home button has just ended the pages.
+        float w = ScreenWidth;
+        if (Gui.Button(new Rect(0.87f * w, 0.02f * w, ScreenWidth / 10, ScreenWidth / 10), Look(0), Key.Right))
+        {
+            TurnPage(+1);
+            if (numbers == LastPage + 1)
+            {
+                ReturnToStart();
+            }
+        }
+
+        if (Gui.Button(TopLeftButton(), Look(1), Key.Left))
+        {
+            TurnPage(-1);
+            if (numbers <= 0)
+            {
+                ReturnToStart();
+            }
+        }
+    }
+
+    private void DrawPage(int page)
+    {
+        float w = ScreenWidth;
+        float h = ScreenHeight;
+
+        // Tested against 0.019 W and set to 0.02 W: the slide rests a little past its trigger.
+        if (speed >= 0)
+        {
+            speed = 0;
+        }
+
+        if (speedans >= 0.019f * w)
+        {
+            speedans = 0.02f * w;
+        }
+
+        Gui.DrawPicture(new Rect(speed, 0, w, h), QuestionPicture(page));
+        if (Gui.Button(new Rect(speedans, 0.7f * h, 0.3f * w, 0.05f * w), Look(2), Key.Space, Key.Enter))
+        {
+            answer = page;
+        }
+
+        if (answer == page)
+        {
+            Gui.DrawPicture(new Rect(speed, 0, w, h), AnswerPicture(page));
+
+            // Shares the previous-page button's place and key and is drawn first, so a press
+            // there, by pointer or by key, only takes the answer away.
+            if (Gui.Button(TopLeftButton(), Look(1), Key.Left))
+            {
+                answer = 0;
+            }
+        }
+
+        DrawRow(page, w, h);
+    }
+
+    private void DrawRow(int page, float w, float h)
+    {
+        float y = 0.7f * h;
+        float side = 0.08f * w;
+        _ = Gui.Button(new Rect(19f * speedans, y, side, side), Look(5));
+        if (Gui.Button(new Rect(26f * speedans, y, side, side), Look(6), Key.Home))
+        {
+            // Home keeps the page, the answer and the slide; startbutton opens page 1 again.
+            startbutton_bool = true;
+            startButton?.SetActive(true);
+        }
+
+        if (page == 1)
+        {
+            _ = Gui.Button(new Rect(33f * speedans, y, side, side), Look(7));
+            _ = Gui.Button(new Rect(40f * speedans, y, side, side), Look(8));
+        }
+    }
+
+    private void TurnPage(int step)
+    {
+        speed = SlideStart;
+        speedans = SlideStart;
+        answer = 0;
+        numbers += step;
+    }
+
+    private void ReturnToStart()
+    {
+        startbutton_bool = true;
+        numbers = 0;
+        startButton?.SetActive(true);
+    }
+
+    private Rect TopLeftButton()
+    {
+        float w = ScreenWidth;
+        return new Rect(0.02f * w, 0.02f * w, ScreenWidth / 10, ScreenWidth / 10);
+    }
+
+    private ButtonLook Look(int slot) =>
+        guiSkin is { } skin && slot < skin.Count ? skin[slot] : MissingLook;
+
+    private Picture? QuestionPicture(int page) => page switch
+    {
+        1 => texBG1,
+        2 => texBG2,
+        3 => texBG3,
+        4 => texBG4,
+        5 => texBG5,
+        _ => texBG6,
+    };
+
+    private Picture? AnswerPicture(int page) => page switch
+    {
+        1 => texBGE1,
+        2 => texBGE2,
+        3 => texBGE3,
+        4 => texBGE4,
+        5 => texBGE5,
+        _ => texBGE6,
+    };
+}

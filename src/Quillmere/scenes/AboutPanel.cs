@@ -1,0 +1,42 @@
+using Quillmere.Flow;
+using Quillmere.Platform.Gui;
+using Quillmere.Platform.Scenes;
+using Quillmere.Scenes.Art;
+
+namespace Quillmere.Scenes;
+
+/// <summary>
+/// The menu's small about panel, made when the About entry is pressed. A veil over the menu
+/// takes the presses beneath it; the close control removes the panel through its own
+/// <see cref="Destruct"/>.
+/// </summary>
+internal static class AboutPanel
+{
+    private static readonly Picture Veil = new("about veil", 2, 2, static c => c.Clear(new Rgba(3, 10, 24, 170)));
+
+    public static void Open(Engine e)
+    {
+        if (e.Find("about panel") is not null)
+        {
+            return;
+        }
+
+        var panel = e.CreateObject("about panel");
+        var destruct = panel.Add<Destruct>();
+
+        var veil = e.CreateObject("about veil", panel).Add<ScreenControl>();
+        veil.Look = Veil;
+        veil.Area = Layout.FullScreen;
+
+        var card = e.CreateObject("about card", panel).Add<ScreenControl>();
+        card.Look = FlowArt.AboutPanel;
+        card.Area = static s => Layout.OnColumn(s, 0.085f, 0.3f, 0, 0.83f, 0.6575f);
+
+        var close = e.CreateObject("about close", panel).Add<ScreenControl>();
+        close.Look = FlowArt.Close.Normal;
+        close.PressedLook = FlowArt.Close.Pressed;
+        close.Key = Key.Escape;
+        close.Area = static s => Layout.OnColumn(s, 0.8f, 0.3f, 0.025f, 0.092f, 0.092f);
+        close.Pressed = destruct.DestroyCurrentPanel;
+    }
+}

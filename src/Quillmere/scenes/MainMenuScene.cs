@@ -1,0 +1,88 @@
+using Quillmere.Flow;
+using Quillmere.Pictures;
+using Quillmere.Platform.Audio;
+using Quillmere.Platform.Gui;
+using Quillmere.Platform.Scenes;
+using Quillmere.Scenes.Art;
+using Quillmere.Scenes.Sounds;
+using Quillmere.Services;
+
+namespace Quillmere.Scenes;
+
+/// <summary>
+/// Build index 1: the main menu. It holds the two services kept for the whole run (the click
+/// sound player and the ads manager), the ads initialiser, the picture viewer, and the menu
+/// panel, which is the viewer's start button object, so the whole panel hides while pictures
+/// are shown. The quiz-book entry first starts the busy indicator (the menu's Load, reached
+/// by name as a binding would) and then opens "level1"; the platform hides the indicator
+/// once that scene is up.
+/// </summary>
+internal static class MainMenuScene
+{
+    public const string Name = "main menu";
+
+    public static SceneDefinition Create(GameOptions options) => new(Name, e =>
+    {
+        var services = e.CreateObject("services");
+        services.Add<SoundSource>();
+        services.Add(new Bgsoundscript
+        {
+            impact = SynthesizedSounds.ClickSound,
+            completedsound = SynthesizedSounds.CompletionChime,
+            failedsound = SynthesizedSounds.FailureBuzz,
+        });
+        AdsSetup.AddManagerAndInitialiser(e, options);
+
+        var menuObject = e.CreateObject("menu");
+        var menu = menuObject.Add<MainMenu>();
+
+        var panel = e.CreateObject("menu panel");
+        var viewer = e.CreateObject("picture viewer").Add(new pagesTexture
+        {
+            startButton = panel,
+            guiSkin = PictureQuizArt.Skin,
+            texBG1 = PictureQuizArt.Questions[0],
+            texBG2 = PictureQuizArt.Questions[1],
+            texBG3 = PictureQuizArt.Questions[2],
+            texBG4 = PictureQuizArt.Questions[3],
+            texBG5 = PictureQuizArt.Questions[4],
+            texBG6 = PictureQuizArt.Questions[5],
+            texBGE1 = PictureQuizArt.Answers[0],
+            texBGE2 = PictureQuizArt.Answers[1],
+            texBGE3 = PictureQuizArt.Answers[2],
+            texBGE4 = PictureQuizArt.Answers[3],
+            texBGE5 = PictureQuizArt.Answers[4],
+            texBGE6 = PictureQuizArt.Answers[5],
+        });
+
+        Control(e, panel, "menu background", FlowArt.MenuBackground, null, Layout.FullScreen);
+        Control(e, panel, "menu title", FlowArt.MenuTitle, null, static s => Layout.OnColumn(s, 0.085f, 0.08f, 0, 0.83f, 0.27f));
+        Entry(e, panel, "quiz book entry", FlowArt.QuizBookEntry, Key.Enter, () =>
+        {
+            e.Deliver(menuObject, "Load");
+            menu.startbutton();
+        }, static s => Layout.OnColumn(s, 0.125f, 0.42f, 0, 0.75f, 0.183f));
+        Entry(e, panel, "picture quiz entry", FlowArt.PictureQuizEntry, Key.Space, viewer.startbutton,
+            static s => Layout.OnColumn(s, 0.125f, 0.42f, 0.23f, 0.75f, 0.183f));
+        Entry(e, panel, "about entry", FlowArt.AboutEntry, Key.None, () => AboutPanel.Open(e),
+            static s => Layout.OnColumn(s, 0.29f, 0.42f, 0.47f, 0.42f, 0.1176f));
+    });
+
+    private static void Control(Engine e, SceneObject parent, string name, Picture look, Action? pressed, Func<ScreenSize, Rect> area)
+    {
+        var control = e.CreateObject(name, parent).Add<ScreenControl>();
+        control.Look = look;
+        control.Pressed = pressed;
+        control.Area = area;
+    }
+
+    private static void Entry(Engine e, SceneObject parent, string name, ButtonLook look, Key key, Action pressed, Func<ScreenSize, Rect> area)
+    {
+        var control = e.CreateObject(name, parent).Add<ScreenControl>();
+        control.Look = look.Normal;
+        control.PressedLook = look.Pressed;
+        control.Key = key;
+        control.Pressed = pressed;
+        control.Area = area;
+    }
+}

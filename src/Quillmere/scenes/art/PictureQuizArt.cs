@@ -1,0 +1,71 @@
+using Quillmere.Platform.Gui;
+
+namespace Quillmere.Scenes.Art;
+
+/// <summary>
+/// The picture quiz's looks: six question pictures (two flags, two country outlines, two
+/// landmarks), the six answer pictures laid over them, and the viewer's skin: slots 0 next
+/// page, 1 previous page and back to the question, 2 reveal, 5 a hint light, 6 home,
+/// 7 a star and 8 a globe (5, 7 and 8 only decorate the row), 3 and 4 unused.
+/// </summary>
+public static class PictureQuizArt
+{
+    /// <summary>A slim pill, 0.3 W by 0.05 W.</summary>
+    public static readonly ButtonLook Reveal = ButtonArt.Make("pictures-reveal", 144, 24, ButtonShape.Pill, (canvas, inner, ink, ground) =>
+    {
+        float icon = inner.Height * 1.25f;
+        Icons.Eye(canvas, new Rect(inner.X, inner.Y + ((inner.Height - icon) / 2f), icon, icon), ink, ground);
+        float textLeft = inner.X + icon + 3;
+        TextFit.Block(canvas, "Show answer", new Rect(textLeft, inner.Y - 2, inner.Right - textLeft, inner.Height + 4), inner.Height + 2, ink);
+    });
+
+    // The row buttons are squares of 0.08 W.
+    public static readonly ButtonLook Hint = ButtonArt.Icon("pictures-hint", 38, 38, ButtonShape.Tile, Icons.Bulb, 0.95f);
+    public static readonly ButtonLook Home = ButtonArt.Icon("pictures-home", 38, 38, ButtonShape.Tile, Icons.Home, 0.95f);
+    public static readonly ButtonLook Star = ButtonArt.Icon("pictures-star", 38, 38, ButtonShape.Tile, Icons.Star, 0.95f);
+    public static readonly ButtonLook Globe = ButtonArt.Icon("pictures-globe", 38, 38, ButtonShape.Tile, Icons.Globe, 0.95f);
+
+    public static readonly Skin Skin = new(
+        CommonLooks.NextPage,
+        CommonLooks.PreviousPage,
+        Reveal,
+        CommonLooks.Plain,
+        CommonLooks.Plain,
+        Hint,
+        Home,
+        Star,
+        Globe);
+
+    /// <summary>The question pictures of pages 1 to 6 (the viewer's texBG1 to texBG6).</summary>
+    public static readonly IReadOnlyList<Picture> Questions =
+    [
+        Question(1, "Which country flies this flag?", Flags.Japan),
+        Question(2, "Which country has this shape?", CountryOutlines.Italy),
+        Question(3, "In which city does this tower stand?", Landmarks.EiffelTower),
+        Question(4, "Which country flies this flag?", Flags.Greece),
+        Question(5, "Which country has this shape?", CountryOutlines.Australia),
+        Question(6, "In which country do these pyramids stand?", Landmarks.PyramidsOfGiza),
+    ];
+
+    /// <summary>The answer pictures of pages 1 to 6 (texBGE1 to texBGE6), clear but for the answer.</summary>
+    public static readonly IReadOnlyList<Picture> Answers =
+    [
+        Answer(1, "Japan", "Capital: Tokyo. The red disc stands for the sun."),
+        Answer(2, "Italy", "Capital: Rome. A boot-shaped peninsula, with the islands of Sicily and Sardinia."),
+        Answer(3, "Paris", "The Eiffel Tower, in France, was built for the World's Fair of 1889."),
+        Answer(4, "Greece", "Capital: Athens. Nine blue and white stripes, with a white cross."),
+        Answer(5, "Australia", "Capital: Canberra. The largest country in Oceania."),
+        Answer(6, "Egypt", "The pyramids of Giza, near Cairo: the oldest of the Seven Wonders of the Ancient World."),
+    ];
+
+    internal static IEnumerable<Picture> Pictures =>
+        [.. Questions, .. Answers, .. ButtonArt.PicturesOf(Reveal, Hint, Home, Star, Globe)];
+
+    private static Picture Question(int page, string question, SubjectPainter subject) =>
+        new($"pictures-question-{page}", PicturePageFrame.Width, PicturePageFrame.Height,
+            canvas => PicturePageFrame.Question(canvas, page, question, subject));
+
+    private static Picture Answer(int page, string answer, string fact) =>
+        new($"pictures-answer-{page}", PicturePageFrame.Width, PicturePageFrame.Height,
+            canvas => PicturePageFrame.Answer(canvas, answer, fact));
+}

@@ -1,0 +1,61 @@
+namespace Quillmere;
+
+/// <summary>
+/// Advertising settings: the ids the providers know the app by, and how the simulated
+/// providers behave. A run with the same seed and the same requests replays the same ads.
+/// </summary>
+public sealed partial class GameOptions
+{
+    public const string DefaultPlacementId = "418022156307914_731594826031720";
+
+    public const string DefaultBannerAdUnitId = "qm-app-7731908264550193/5508211937";
+
+    public const string DefaultInterstitialAdUnitId = "qm-app-7731908264550193/2864417320";
+
+    public const string DefaultVideoGameId = "5129064";
+
+    /// <summary>The placement network's placement id of the quiz book's interstitial.</summary>
+    public string PlacementId { get; set; } = DefaultPlacementId;
+
+    public string BannerAdUnitId { get; set; } = DefaultBannerAdUnitId;
+
+    public string InterstitialAdUnitId { get; set; } = DefaultInterstitialAdUnitId;
+
+    public string VideoGameId { get; set; } = DefaultVideoGameId;
+
+    /// <summary>Share of ad requests that fill, 0..1.</summary>
+    public double AdFillRate { get; set; } = 0.9;
+
+    /// <summary>Share of ad requests that fail with a network error, 0..1.</summary>
+    public double AdFailureRate { get; set; } = 0.05;
+
+    /// <summary>Mean time an ad request takes, in seconds.</summary>
+    public float AdLoadSeconds { get; set; } = 1.5f;
+
+    /// <summary>The simulation's seed; when unset, one is picked at start-up and written to the log.</summary>
+    public int? AdSeed { get; set; }
+
+    /// <summary>Every provider comes back with no fill: the book runs free of ads.</summary>
+    public bool NoAds { get; set; }
+
+    /// <summary>A message naming the first advertising setting out of range, or null when all are usable.</summary>
+    public string? AdsProblem()
+    {
+        if (!(AdFillRate >= 0 && AdFillRate <= 1))
+        {
+            return "The ad fill rate must lie between 0 and 1.";
+        }
+
+        if (!(AdFailureRate >= 0 && AdFailureRate <= 1))
+        {
+            return "The ad failure rate must lie between 0 and 1.";
+        }
+
+        if (!(AdLoadSeconds >= 0 && AdLoadSeconds <= 60))
+        {
+            return "The ad load time must lie between 0 and 60 seconds.";
+        }
+
+        return null;
+    }
+}

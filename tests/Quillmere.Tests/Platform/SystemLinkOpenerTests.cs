@@ -1,0 +1,239 @@
+using System.Collections.Concurrent;
+using System.ComponentModel;
+using System.Diagnostics;
+using Quillmere.Platform.Desktop;
+using Quillmere.Platform.Sharing;
+using Xunit;
+
+namespace Quillmere.Tests.Platform;
+
+public class SystemLinkOpenerTests
+{
+    private static readonly LinkOpenerProgram XdgOpen = new("xdg-open", ThroughShell: false);
+
+    public static TheoryData<string> HostileWebLinks =>
+    [
+        "http://x.example/",
+        "file:///etc/passwd",
+        "javascript:alert(1)",
+        "-https://x.example/",
+        "--help",
+        "x.example/page",
+        "/etc/passwd",
+        "",
+        "https://user:secret@x.example/",
+        "mailto:someone@x.example",
+        "https://x.example/" + new string('a', 8192),
+        "https://x.example/\nrm -rf ~",
+        "https://x.example/\u0000",
+        "https://x.example/\u001b[2J",
+        "https://x.example/\u0085",
+    ];
+
+    [Theory]
+    [MemberData(nameof(HostileWebLinks))]
+    public void A_link_that_is_not_a_plain_absolute_https_link_is_refused_with_one_log_line(string link)
+    {
+        var run = new OpenerRun();
+
+        Assert.False(run.Opener.Open(link));
+
+        Assert.Empty(run.Started);
+        string line = Assert.Single(run.Log);
+        Assert.True(link.Length == 0 || !line.Contains(link), "the refused link is not echoed into the log");
+    }
+
+    [Theory]
+    [InlineData("mailto:a@x.example?attach=/etc/passwd")]
+    [InlineData("mailto:?subject=x&Attachment=%2Fetc%2Fpasswd")]
+    [InlineData("mailto:?body=a\r\nb")]
+    [InlineData("https://x.example/")]
+    [InlineData("-mailto:?body=x")]
+    public void A_mail_link_that_does_more_than_fill_in_a_message_is_refused_with_one_log_line(string link)
+    {
+        var run = new OpenerRun();
+
+        Assert.False(run.Opener.OpenMail(link));
+
+        Assert.Empty(run.Started);
+        Assert.Single(run.Log);
+    }
+
+    [Fact]
+    public void A_mail_link_longer_than_the_mail_limit_is_refused()
+    {
+        var run = new OpenerRun();
+
+        Assert.False(run.Opener.OpenMail(ShareMailLink.For(new string('x', 5000))));
+        Assert.Empty(run.Started);
+    }
+
+    [Theory]
+    [InlineData("https://x.example/a b\"c'd;e")]
+    [InlineData("https://x.example/;rm -rf ~")]
+    [InlineData("https://x.example/$(touch pwned)`id`|cat&&ls>out")]
+    [InlineData("https://store.quillmere.example/store/apps/developer?id=Quillmere%20Studio")]
+    public void An_https_link_is_handed_to_the_opener_as_one_encoded_argument_without_a_shell(string link)
+    {
+        var run = new OpenerRun();
+
+        Assert.True(run.Opener.Open(link));
+
+        var info = Assert.Single(run.Started);
+        Assert.Equal("xdg-open", info.FileName);
+        Assert.False(info.UseShellExecute);
+        Assert.Equal("", info.Arguments);
+        string argument = Assert.Single(info.ArgumentList);
+        Assert.StartsWith("https://", argument);
+        Assert.DoesNotContain(' ', argument);
+        Assert.DoesNotContain('"', argument);
+        Assert.Equal(Uri.UnescapeDataString(link), Uri.UnescapeDataString(argument));
+        Assert.Empty(run.Log);
+    }
+
+    [Fact]
+    public void The_share_sheet_mail_link_is_handed_over_as_one_argument()
+    {
+        var run = new OpenerRun();
+        string text = "World Quillmere 1 = \nhttps://store.quillmere.example/store/apps/details?id=com.quillmere.worldquiz";
+
+        Assert.True(run.Opener.OpenMail(ShareMailLink.For(text)));
+
+        Assert.Equal(ShareMailLink.For(text), Assert.Single(Assert.Single(run.Started).ArgumentList));
+    }
+
+    [Fact]
+    public void Windows_hands_the_link_alone_to_the_shell_open_action()
+    {
+        var info = LinkOpenerProgram.WindowsShell.StartInfoFor("https://x.example/a%20b");
+
+        Assert.True(info.UseShellExecute);
+        Assert.Equal("https://x.example/a%20b", info.FileName);
+        Assert.Empty(info.ArgumentList);
+        Assert.Equal("", info.Arguments);
+    }
+
+    [Fact]
+    public void An_opener_that_cannot_be_started_is_one_log_line_and_no_exception()
+    {
+        var run = new OpenerRun(_ => throw new Win32Exception(2, "No such file or directory"));
+
+        Assert.False(run.Opener.Open("https://x.example/"));
+
+        Assert.Contains("xdg-open could not be started", Assert.Single(run.Log));
+    }
+
+    [SkippableFact]
+    public void A_real_program_receives_a_hostile_link_as_its_one_argument_and_runs_nothing_from_it()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "The argument-list path is the one used off Windows.");
+        using var dir = new TempDir();
+        string pwned = Path.Combine(dir.Path, "pwned");
+        string link = $"https://x.example/a b\"c';d $(touch {pwned}) `touch {pwned}`";
+        var run = new OpenerRun(dir.Script("exit 0"));
+
+        Assert.True(run.Opener.Open(link));
+
+        string[] argv = File.ReadAllText(dir.ArgvFile).Split('\0', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(Uri.UnescapeDataString(link), Uri.UnescapeDataString(Assert.Single(argv)));
+        Assert.False(File.Exists(pwned));
+        Assert.Empty(run.Log);
+    }
+
+    [SkippableFact]
+    public void A_missing_program_or_one_that_reports_failure_is_one_log_line()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "The argument-list path is the one used off Windows.");
+        using var dir = new TempDir();
+        var missing = new OpenerRun(new LinkOpenerProgram(Path.Combine(dir.Path, "no-such-opener"), false));
+        var failing = new OpenerRun(dir.Script("exit 3"));
+
+        Assert.False(missing.Opener.Open("https://x.example/"));
+        Assert.True(failing.Opener.Open("https://x.example/"));
+
+        Assert.Single(missing.Log);
+        Assert.Contains("exit code 3", Assert.Single(failing.Log));
+    }
+
+    [SkippableFact]
+    public void Opening_returns_while_the_program_still_runs()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "The argument-list path is the one used off Windows.");
+        using var dir = new TempDir();
+        var run = new OpenerRun(dir.Script("exec sleep 30"), finishFirst: false);
+
+        Assert.True(run.Opener.Open("https://x.example/"));
+
+        var process = Assert.Single(run.Processes);
+        Assert.False(process.HasExited);
+        process.Kill();
+    }
+
+    /// <summary>An opener with a fake program starter that records, or a real program whose processes are kept.</summary>
+    private sealed class OpenerRun
+    {
+        public OpenerRun(Func<ProcessStartInfo, Process?>? start = null)
+        {
+            Opener = new SystemLinkOpener(Log.Enqueue, XdgOpen, start ?? Record);
+        }
+
+        /// <param name="finishFirst">The starter waits for the program to end before handing it back, so its exit is seen at once.</param>
+        public OpenerRun(LinkOpenerProgram program, bool finishFirst = true)
+        {
+            this.finishFirst = finishFirst;
+            Opener = new SystemLinkOpener(Log.Enqueue, program, StartReal);
+        }
+
+        private readonly bool finishFirst;
+
+        public SystemLinkOpener Opener { get; }
+
+        public ConcurrentQueue<string> Log { get; } = new();
+
+        public List<ProcessStartInfo> Started { get; } = [];
+
+        public List<Process> Processes { get; } = [];
+
+        private Process? Record(ProcessStartInfo info)
+        {
+            Started.Add(info);
+            return null;
+        }
+
+        private Process? StartReal(ProcessStartInfo info)
+        {
+            var process = Process.Start(info)!;
+            Processes.Add(process);
+            if (finishFirst)
+            {
+                Assert.True(process.WaitForExit(10_000), "the program did not end");
+            }
+
+            return process;
+        }
+    }
+
+    /// <summary>A scratch folder with a tiny opener script that writes its arguments to a file.</summary>
+    private sealed class TempDir : IDisposable
+    {
+        public TempDir() => Directory.CreateDirectory(Path);
+
+        public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quillmere-opener-" + Guid.NewGuid().ToString("N"));
+
+        public string ArgvFile => System.IO.Path.Combine(Path, "argv");
+
+        public LinkOpenerProgram Script(string ending)
+        {
+            string script = System.IO.Path.Combine(Path, "opener.sh");
+            File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\0' \"$@\" > '{ArgvFile}'\n{ending}\n");
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+
+            return new LinkOpenerProgram(script, ThroughShell: false);
+        }
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
+    }
+}

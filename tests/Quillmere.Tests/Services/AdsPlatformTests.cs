@@ -1,0 +1,46 @@
+using Quillmere.Platform.Ads;
+using Quillmere.Platform.Scenes;
+using Quillmere.Services;
+using Xunit;
+
+namespace Quillmere.Tests.Services;
+
+public class AdsPlatformTests
+{
+    [Fact]
+    public void Install_takes_the_options_and_logs_the_seed_so_the_run_can_be_replayed()
+    {
+        var noAds = Install(new GameOptions { NoAds = true, AdSeed = 5 });
+        Assert.True(noAds.Ads.Settings.NoFill);
+        Assert.Equal(["Ads: no-fill mode, every ad request comes back empty (seed 5)."], noAds.Log);
+
+        var picked = Install(new GameOptions { AdFillRate = 0.5 });
+        int seed = picked.Ads.Settings.Seed;
+        Assert.Equal(0.5, picked.Ads.Settings.FillRate);
+        Assert.Equal([$"Ads: simulated providers, seed {seed}, fill 0.5, failures 0.05, load 1.5 s."], picked.Log);
+    }
+
+    public static TheoryData<GameOptions, string> Problems => new()
+    {
+        { new GameOptions { AdFillRate = 1.5 }, "The ad fill rate must lie between 0 and 1." },
+        { new GameOptions { AdFailureRate = double.NaN }, "The ad failure rate must lie between 0 and 1." },
+        { new GameOptions { AdLoadSeconds = -1 }, "The ad load time must lie between 0 and 60 seconds." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Problems))]
+    public void Settings_out_of_range_are_refused_with_a_clear_message(GameOptions options, string message)
+    {
+        Assert.Equal(message, options.AdsProblem());
+        var host = TestRun.OfScene(static _ => { });
+        var refused = Assert.Throws<ArgumentException>(() => AdsPlatform.Install(host.Engine, options));
+        Assert.StartsWith(message, refused.Message, StringComparison.Ordinal);
+        Assert.Null(AdNetworks.For(host.Engine));
+    }
+
+    private static (AdNetworks Ads, List<string> Log) Install(GameOptions options)
+    {
+        var host = TestRun.Of(new SceneDefinition("empty", static _ => { }));
+        return (AdsPlatform.Install(host.Engine, options), host.LogLines);
+    }
+}
