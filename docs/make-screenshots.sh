@@ -7,10 +7,12 @@ out=docs
 dotnet build src/Quillmere -v q >/dev/null
 app=src/Quillmere/bin/Debug/net10.0/Quillmere.dll
 
-exec 3< <(Xvfb -displayfd 1 -screen 0 1280x1024x24 2>/dev/null)
-read -r number <&3
-export DISPLAY=":$number"
-trap 'kill $(jobs -p) 2>/dev/null || true' EXIT
+numberfile=$(mktemp)
+Xvfb -displayfd 3 -screen 0 1280x1024x24 3>"$numberfile" 2>/dev/null &
+xvfb=$!
+trap 'kill $(jobs -p) 2>/dev/null || true; kill "$xvfb" 2>/dev/null || true; rm -f "$numberfile"' EXIT
+until [ -s "$numberfile" ]; do sleep 0.1; done
+export DISPLAY=":$(cat "$numberfile")"
 
 # Holds the button for a few frames: a press and release within one frame would be lost.
 click() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.1; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1; sleep "${3:-0.8}"; }
