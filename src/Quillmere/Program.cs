@@ -29,9 +29,15 @@ public static class Program
         var adSeed = new Option<int?>("--ad-seed") { Description = "Seed of the simulated ad providers, to replay a run (the log gives each run's seed).", HelpName = "N" };
         var adFill = new Option<double?>("--ad-fill") { Description = "Share of ad requests the simulated providers fill, 0 to 1 (by default 0.9).", HelpName = "RATE" };
 
+        // Benchmark-only options, left out of the help.
+        var uncapped = new Option<bool>("--uncapped") { Hidden = true };
+        var benchScene = new Option<string?>("--bench-scene") { Hidden = true };
+        benchScene.AcceptOnlyFromAmong(BenchScene.Names);
+        var benchReport = new Option<int?>("--bench-report") { Hidden = true };
+
         var root = new RootCommand("World Quillmere: a trivia book about world affairs, geography and international organisations.")
         {
-            width, height, frames, screenshot, exportPictures, noAds, adSeed, adFill,
+            width, height, frames, screenshot, exportPictures, noAds, adSeed, adFill, uncapped, benchScene, benchReport,
         };
 
         root.SetAction(parsed =>
@@ -56,8 +62,27 @@ public static class Program
             var options = new DesktopRunOptions(
                 new DesktopWindowOptions(parsed.GetValue(width), parsed.GetValue(height)),
                 parsed.GetValue(frames),
-                parsed.GetValue(screenshot)?.FullName);
-            return DesktopApp.Run(options, backend => QuillmereGame.CreateEngine(backend, game));
+                parsed.GetValue(screenshot)?.FullName)
+            {
+                Uncapped = parsed.GetValue(uncapped),
+                ReportFrames = parsed.GetValue(benchReport),
+            };
+            string? scene = parsed.GetValue(benchScene);
+            if (scene is not null)
+            {
+                BenchScene.Configure(game);
+            }
+
+            return DesktopApp.Run(options, backend =>
+            {
+                var engine = QuillmereGame.CreateEngine(backend, game);
+                if (scene is not null)
+                {
+                    BenchScene.Attach(engine, scene);
+                }
+
+                return engine;
+            });
         });
 
         return root.Parse(args).Invoke();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Quillmere.Platform.Bridge;
@@ -6,10 +7,15 @@ namespace Quillmere.Platform.Bridge;
 /// The bridge to platform-side classes: the game reaches them by fully qualified name and
 /// calls their methods by name, as it would a class living outside its own code. Classes are
 /// registered by the platform; a missing class or method is a <see cref="BridgeException"/>.
+/// Methods are found among the public methods of the class registered, which registering
+/// keeps for look-up by name, also in a natively compiled build; an object handed out must
+/// be of that class.
 /// </summary>
 public sealed class ClassBridge
 {
-    private readonly Dictionary<string, Type> classes = new(StringComparer.Ordinal);
+    internal const DynamicallyAccessedMemberTypes CalledMembers = DynamicallyAccessedMemberTypes.PublicMethods;
+
+    private readonly Dictionary<string, RegisteredClass> classes = new(StringComparer.Ordinal);
 
     /// <summary>False where the platform offers no bridge; every call then throws.</summary>
     public bool Available { get; set; } = true;
@@ -17,7 +23,7 @@ public sealed class ClassBridge
     /// <summary>Each handle made and each call, in order ("class X", "static X.m", "call X.m"), for tests.</summary>
     public List<string> Calls { get; } = [];
 
-    public void Register(string qualifiedName, Type type) => classes[qualifiedName] = type;
+    public void Register(string qualifiedName, [DynamicallyAccessedMembers(CalledMembers)] Type type) => classes[qualifiedName] = new RegisteredClass(type);
 
     public void Unregister(string qualifiedName) => classes.Remove(qualifiedName);
 
@@ -29,18 +35,19 @@ public sealed class ClassBridge
             throw new BridgeException("The platform bridge is not available.");
         }
 
-        if (!classes.TryGetValue(qualifiedName, out var type))
+        if (!classes.TryGetValue(qualifiedName, out var registered))
         {
             throw new BridgeException($"No platform class named {qualifiedName}.");
         }
 
         Calls.Add("class " + qualifiedName);
-        return new BridgeClass(this, qualifiedName, type);
+        return new BridgeClass(this, qualifiedName, registered.Type);
     }
 
-    internal static MethodInfo FindMethod(Type type, string name, BindingFlags flags, object?[] args, string owner)
+    internal static MethodInfo FindMethod([DynamicallyAccessedMembers(CalledMembers)] Type type, string name, bool isStatic, object?[] args, string owner)
     {
-        foreach (var method in type.GetMethods(flags | BindingFlags.Public))
+        var methods = isStatic ? type.GetMethods(BindingFlags.Public | BindingFlags.Static) : type.GetMethods(BindingFlags.Public | BindingFlags.Instance);
+        foreach (var method in methods)
         {
             if (method.Name == name && method.GetParameters().Length == args.Length)
             {
@@ -66,15 +73,23 @@ public sealed class ClassBridge
             throw new BridgeException($"{method.Name} does not take those arguments: {e.Message}", e);
         }
     }
+
+    private readonly struct RegisteredClass([DynamicallyAccessedMembers(CalledMembers)] Type type)
+    {
+        [DynamicallyAccessedMembers(CalledMembers)]
+        public Type Type { get; } = type;
+    }
 }
 
 /// <summary>A handle to a platform-side class.</summary>
 public sealed class BridgeClass
 {
     private readonly ClassBridge bridge;
+
+    [DynamicallyAccessedMembers(ClassBridge.CalledMembers)]
     private readonly Type type;
 
-    internal BridgeClass(ClassBridge bridge, string name, Type type)
+    internal BridgeClass(ClassBridge bridge, string name, [DynamicallyAccessedMembers(ClassBridge.CalledMembers)] Type type)
     {
         this.bridge = bridge;
         Name = name;
@@ -86,11 +101,16 @@ public sealed class BridgeClass
     /// <summary>Calls a class-wide method by name and returns a handle to the object it returns.</summary>
     public BridgeObject CallStatic(string method, params object?[] args)
     {
-        var info = ClassBridge.FindMethod(type, method, BindingFlags.Static, args, Name);
+        var info = ClassBridge.FindMethod(type, method, isStatic: true, args, Name);
         bridge.Calls.Add($"static {Name}.{method}");
         var result = ClassBridge.Invoke(info, null, args)
             ?? throw new BridgeException($"{Name}.{method} returned no object.");
-        return new BridgeObject(bridge, Name, result);
+        if (!type.IsInstanceOfType(result))
+        {
+            throw new BridgeException($"{Name}.{method} returned an object of another class.");
+        }
+
+        return new BridgeObject(bridge, Name, type, result);
     }
 }
 
@@ -100,10 +120,14 @@ public sealed class BridgeObject
     private readonly ClassBridge bridge;
     private readonly string className;
 
-    internal BridgeObject(ClassBridge bridge, string className, object target)
+    [DynamicallyAccessedMembers(ClassBridge.CalledMembers)]
+    private readonly Type type;
+
+    internal BridgeObject(ClassBridge bridge, string className, [DynamicallyAccessedMembers(ClassBridge.CalledMembers)] Type type, object target)
     {
         this.bridge = bridge;
         this.className = className;
+        this.type = type;
         Target = target;
     }
 
@@ -112,7 +136,7 @@ public sealed class BridgeObject
     /// <summary>Calls a method by name on the object, expecting no result.</summary>
     public void Call(string method, params object?[] args)
     {
-        var info = ClassBridge.FindMethod(Target.GetType(), method, BindingFlags.Instance, args, className);
+        var info = ClassBridge.FindMethod(type, method, isStatic: false, args, className);
         bridge.Calls.Add($"call {className}.{method}");
         ClassBridge.Invoke(info, Target, args);
     }

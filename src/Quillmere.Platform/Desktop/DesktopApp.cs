@@ -18,7 +18,7 @@ public static class DesktopApp
         DesktopHost host;
         try
         {
-            host = DesktopHost.Open(options.Window);
+            host = DesktopHost.Open(options.Window, options.Uncapped ? 0 : DesktopHost.FramesPerSecond);
         }
         catch (DisplayUnavailableException e)
         {
@@ -29,6 +29,7 @@ public static class DesktopApp
         using (host)
         {
             var engine = createEngine(host);
+            var meter = options.ReportFrames is { } measured && options.Frames is { } total ? new FrameMeter(total, measured, Console.Out) : null;
             long frames = 0;
             int shownScene = -1;
             while (!host.CloseRequested && (options.Frames is not { } limit || frames < limit))
@@ -41,7 +42,10 @@ public static class DesktopApp
                     shownScene = engine.CurrentSceneIndex;
                     host.WriteLog($"Scene \"{engine.CurrentScene!.Name}\" is up.");
                 }
+                meter?.FrameDone(frames);
             }
+
+            meter?.Finish();
 
             if (options.ScreenshotPath is { } path)
             {

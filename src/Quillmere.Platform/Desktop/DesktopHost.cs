@@ -21,28 +21,32 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     private readonly FontCache fonts;
     private readonly PictureCache pictures;
     private readonly DrawListRenderer renderer;
+    private readonly DiscTexture disc;
+    private readonly FrameCache frameCache = new();
     private readonly DesktopInput input;
     private readonly RaylibSoundOutput sound;
     private DrawList? lastPresented;
+    private long presentedFrames;
     private bool disposed;
 
     private DesktopHost()
     {
         fonts = new FontCache();
-        pictures = new PictureCache(new PicturePainter(fonts, texts, WriteLog));
-        renderer = new DrawListRenderer(pictures, fonts, texts);
+        pictures = new PictureCache(new PicturePainter(fonts, texts, WriteLog)) { PaintDrafts = true };
+        disc = new DiscTexture();
+        renderer = new DrawListRenderer(pictures, fonts, texts, disc);
         input = new DesktopInput(Raylib.ToggleBorderlessWindowed, ToggleMute);
         Links = new SystemLinkOpener(WriteLog);
         sound = new RaylibSoundOutput();
-        if (!sound.Available)
-        {
-            WriteLog("No audio device was found: the app runs silent.");
-        }
     }
 
+    /// <summary>The frame rate the app's motion is made for: the slide moves a pixel a frame.</summary>
+    public const int FramesPerSecond = 60;
+
     /// <summary>Opens the window.</summary>
+    /// <param name="targetFps">Frames a second; 0 runs them as fast as they come (benchmarks).</param>
     /// <exception cref="DisplayUnavailableException">There is no display to open it on.</exception>
-    public static DesktopHost Open(DesktopWindowOptions options)
+    public static DesktopHost Open(DesktopWindowOptions options, int targetFps = FramesPerSecond)
     {
         int width = options.Width ?? DesktopWindowOptions.DefaultWidth;
         int height = options.Height ?? DesktopWindowOptions.DefaultHeight;
@@ -53,7 +57,7 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
 
         Raylib.SetWindowMinSize(DesktopWindowOptions.MinWidth, DesktopWindowOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(targetFps);
         if (options.Width is null && options.Height is null)
         {
             FitDefaultSizeToMonitor();
@@ -78,23 +82,63 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     /// <summary>Device pixels per window pixel: 2 on a typical HiDPI screen.</summary>
     private static float Scale => Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth() : 1f;
 
-    /// <summary>Advances the clock by the real time the last frame took.</summary>
-    public void BeginFrame() => Now += Math.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
+    /// <summary>
+    /// Advances the clock by the real time the last frame took. Once the first frame is on the
+    /// screen, the audio device is opened: start-up draws what the first screen needs first.
+    /// </summary>
+    public void BeginFrame()
+    {
+        Now += Math.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
+        if (presentedFrames > 0 && !sound.Opened && !sound.Open())
+        {
+            WriteLog("No audio device was found: the app runs silent.");
+        }
+    }
 
     public void PollInput(List<InputEvent> into) => input.Collect(into);
 
+    /// <summary>
+    /// Shows the repaint pass: a list equal to the last one comes from the frame cache (its
+    /// second frame is drawn and stored, the later ones copied); any other is drawn. The
+    /// pictures are prepared every frame, so a still page keeps them cached; the first
+    /// frame's are drafts, painted in full from the second frame on.
+    /// </summary>
     public void Present(DrawList drawList)
     {
         lastPresented = drawList;
-        Draw(drawList, null);
+        float scale = Scale;
+        renderer.Prepare(drawList, scale);
+        bool repeats = frameCache.Repeats(drawList, pictures.Version);
+        if (repeats && frameCache.Holds(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()))
+        {
+            Raylib.BeginDrawing();
+            frameCache.Show();
+            Raylib.EndDrawing();
+        }
+        else
+        {
+            Draw(drawList, scale, null, store: repeats);
+            fonts.EndFrame();
+        }
+
         pictures.EndFrame();
-        fonts.EndFrame();
+        pictures.PaintDrafts = false;
+        presentedFrames++;
     }
 
     public void WriteLog(string line) => Console.Out.WriteLine(line);
 
     /// <summary>Draws the last frame once more and writes what the window shows as PNG to exactly this path.</summary>
-    public void WriteScreenshot(string path) => Draw(lastPresented, path);
+    public void WriteScreenshot(string path)
+    {
+        float scale = Scale;
+        if (lastPresented is not null)
+        {
+            renderer.Prepare(lastPresented, scale);
+        }
+
+        Draw(lastPresented, scale, path, store: false);
+    }
 
     /// <summary>Unloads every picture, font and sound, then closes the audio device and the window.</summary>
     public void Dispose()
@@ -105,25 +149,27 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         }
 
         disposed = true;
+        frameCache.Dispose();
+        disc.Dispose();
         pictures.Dispose();
         fonts.Dispose();
         sound.Dispose();
         Raylib.CloseWindow();
     }
 
-    private void Draw(DrawList? drawList, string? screenshotPath)
+    /// <summary>Draws a prepared list (its pictures painted); with store, keeps the frame in the frame cache.</summary>
+    private void Draw(DrawList? drawList, float scale, string? screenshotPath, bool store)
     {
-        float scale = Scale;
-        if (drawList is not null)
-        {
-            renderer.Prepare(drawList, scale);
-        }
-
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         if (drawList is not null)
         {
             renderer.Draw(drawList, scale);
+        }
+
+        if (store)
+        {
+            frameCache.Store(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
 
         if (screenshotPath is not null)

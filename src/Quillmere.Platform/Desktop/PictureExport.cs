@@ -26,10 +26,10 @@ public static class PictureExport
         var written = new List<string>();
         var usedNames = new HashSet<string>();
         var fonts = new FontCache();
+        var painter = new PicturePainter(fonts, new TextCache(), log);
         try
         {
             Directory.CreateDirectory(dir);
-            var painter = new PicturePainter(fonts, new TextCache(), log);
             foreach (var picture in pictures)
             {
                 string path = Path.Combine(dir, UniqueFileName(picture.Name, usedNames));
@@ -49,6 +49,7 @@ public static class PictureExport
         }
         finally
         {
+            painter.Dispose();
             fonts.Dispose();
             if (ownWindow)
             {

@@ -8,7 +8,8 @@ namespace Quillmere.Platform.Desktop;
 /// plays, with a small ring of aliases (voices sharing its samples): a play takes a voice
 /// that is not playing, so a new play never cuts a sounding one short. When every voice is
 /// busy the ring grows, up to a bound past which the play is dropped. With no audio device
-/// every play is silent.
+/// every play is silent. The device is opened by <see cref="Open"/>, after the first frame
+/// is on the screen (finding it may take a while); plays before then are silent too.
 /// </summary>
 internal sealed class RaylibSoundOutput : ISoundOutput, IDisposable
 {
@@ -18,14 +19,27 @@ internal sealed class RaylibSoundOutput : ISoundOutput, IDisposable
     private readonly Dictionary<SoundClip, Voices> clips = [];
     private bool muted;
 
-    public RaylibSoundOutput()
-    {
-        AlsaErrorSilencer.Install();
-        Raylib.InitAudioDevice();
-        Available = Raylib.IsAudioDeviceReady();
-    }
+    public bool Available { get; private set; }
 
-    public bool Available { get; }
+    public bool Opened { get; private set; }
+
+    /// <summary>Opens the audio device, once; false when there is none.</summary>
+    public bool Open()
+    {
+        if (!Opened)
+        {
+            Opened = true;
+            AlsaErrorSilencer.Install();
+            Raylib.InitAudioDevice();
+            Available = Raylib.IsAudioDeviceReady();
+            if (Available && muted)
+            {
+                Raylib.SetMasterVolume(0f);
+            }
+        }
+
+        return Available;
+    }
 
     public bool Muted
     {

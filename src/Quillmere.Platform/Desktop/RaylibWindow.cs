@@ -4,8 +4,9 @@ namespace Quillmere.Platform.Desktop;
 
 /// <summary>
 /// Opens the drawing library's one window, or says in one line why it cannot: no display
-/// to open it on. Multisampling is asked for first (smooth edges for shapes drawn straight
-/// to the screen) and dropped when the display has no such mode.
+/// to open it on. The window is not multisampled: pictures are painted supersampled and
+/// the renderer draws its shapes smooth from a texture, so a multisampled screen would
+/// only cost time and memory on every frame.
 /// </summary>
 internal static class RaylibWindow
 {
@@ -22,14 +23,8 @@ internal static class RaylibWindow
             return false;
         }
 
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(width, height, Title);
-        }
-
         if (!Raylib.IsWindowReady())
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Quillmere.Platform.Gui;
 
 namespace Quillmere.Platform.Scenes;
@@ -13,10 +14,16 @@ namespace Quillmere.Platform.Scenes;
 /// repaint pass) while its object is active.</item>
 /// <item><see cref="OnRemoved"/>: once, when its object is destroyed or its scene is left.</item>
 /// </list>
-/// A component overrides only what it uses.
+/// A component overrides only what it uses. The methods of every component class stay
+/// reachable by name (messages, delayed calls, routines), also in a natively compiled build.
 /// </summary>
+[DynamicallyAccessedMembers(LookedUpMembers)]
 public abstract class Component
 {
+    /// <summary>What the engine's look-ups by name need of a component class.</summary>
+    internal const DynamicallyAccessedMemberTypes LookedUpMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private SceneObject? owner;
 
     /// <summary>The scene object this component sits on.</summary>

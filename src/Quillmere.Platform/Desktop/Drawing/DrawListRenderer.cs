@@ -9,11 +9,12 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// window's logical pixels; scale is the device pixels per logical pixel, so pictures are
 /// painted and text rasterised at device resolution and snapped to device pixels.
 /// Pictures first get painted (outside the screen's drawing), then everything is drawn.
+/// Everything is drawn with premultiplied colour in one blend mode (painted pictures, the
+/// font atlases and the shapes all hold it), so the drawing library never has to stop a
+/// batch to change the blend; circles and rounded corners come smooth from a disc texture.
 /// </summary>
-internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, TextCache texts)
+internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, TextCache texts, DiscTexture disc)
 {
-    private BlendMode blend;
-
     /// <summary>Paints every picture the list shows that is not cached at its size yet.</summary>
     public void Prepare(DrawList drawList, float scale)
     {
@@ -29,7 +30,7 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
     /// <summary>Draws the list; call between the screen's begin and end of drawing.</summary>
     public void Draw(DrawList drawList, float scale)
     {
-        blend = BlendMode.Alpha;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (ref readonly var command in drawList.Items)
         {
             switch (command.Kind)
@@ -41,18 +42,15 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
                     DrawText(command, text, scale);
                     break;
                 case DrawKind.Fill:
-                    DrawFill(command);
+                    disc.RoundedRect(command.Rect, command.Radius, Colors.Premultiplied(command.Color));
                     break;
                 case DrawKind.Circle:
-                    UseBlend(BlendMode.Alpha);
-                    var r = command.Rect;
-                    var centre = new Vector2(r.X + (r.Width / 2), r.Y + (r.Height / 2));
-                    Raylib.DrawCircleSector(centre, MathF.Min(r.Width, r.Height) / 2, 0, 360, 0, Colors.From(command.Color));
+                    disc.Circle(command.Rect, Colors.Premultiplied(command.Color));
                     break;
             }
         }
 
-        UseBlend(BlendMode.Alpha);
+        Raylib.EndBlendMode();
     }
 
     private void DrawPicture(Picture picture, Rect rect, float scale)
@@ -64,17 +62,15 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
         }
 
         var texture = pictures.Get(picture, w, h);
-        UseBlend(BlendMode.AlphaPremultiply);
         var dest = new Rectangle(Snap(rect.X, scale), Snap(rect.Y, scale), w / scale, h / scale);
         Raylib.DrawTexturePro(texture, new Rectangle(0, 0, w, -h), dest, Vector2.Zero, 0, Color.White);
     }
 
     private void DrawText(in DrawCommand command, string text, float scale)
     {
-        UseBlend(BlendMode.Alpha);
         var utf8 = texts.Get(text);
         var r = command.Rect;
-        var color = Colors.From(command.Color);
+        var color = Colors.Premultiplied(command.Color);
         if (command.Centred)
         {
             float height = utf8.Lines.Length * fonts.LineHeight(command.FontSize);
@@ -83,36 +79,6 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
         else
         {
             fonts.Draw(utf8, r.X, r.Y, command.FontSize, scale, color);
-        }
-    }
-
-    private void DrawFill(in DrawCommand command)
-    {
-        UseBlend(BlendMode.Alpha);
-        var r = command.Rect;
-        var color = Colors.From(command.Color);
-        if (command.Radius > 0 && r.Width > 0 && r.Height > 0)
-        {
-            float roundness = MathF.Min(1, 2 * command.Radius / MathF.Min(r.Width, r.Height));
-            Raylib.DrawRectangleRounded(Colors.ToRectangle(r), roundness, 0, color);
-        }
-        else
-        {
-            Raylib.DrawRectangleRec(Colors.ToRectangle(r), color);
-        }
-    }
-
-    private void UseBlend(BlendMode mode)
-    {
-        if (mode != blend)
-        {
-            Raylib.EndBlendMode();
-            if (mode != BlendMode.Alpha)
-            {
-                Raylib.BeginBlendMode(mode);
-            }
-
-            blend = mode;
         }
     }
 

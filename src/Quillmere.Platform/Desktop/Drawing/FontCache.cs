@@ -38,7 +38,7 @@ internal sealed class FontCache : IDisposable
     public float LineHeight(float emSize) => emSize * HeightPerEm;
 
     /// <summary>
-    /// Draws the lines of a text in the current drawing units, one unit being pixelsPerUnit
+    /// Draws the lines of a text, in a premultiplied colour and blend, in the current drawing units, one unit being pixelsPerUnit
     /// device pixels: from (x, y), or each line centred on centreX when it is a number.
     /// </summary>
     public unsafe void Draw(Utf8Text text, float x, float y, float emSize, float pixelsPerUnit, Color color, float centreX = float.NaN)
@@ -131,6 +131,7 @@ internal sealed class FontCache : IDisposable
                 font = Raylib.LoadFontFromMemory((sbyte*)type, data, ttf.Length, pixelHeight, points, codepoints.Length);
             }
 
+            Premultiply(font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             entry = new Entry(font);
             fonts.Add(pixelHeight, entry);
@@ -138,6 +139,28 @@ internal sealed class FontCache : IDisposable
 
         entry.LastUsed = frame;
         return entry.Font;
+    }
+
+    /// <summary>
+    /// The library's atlas is white with the glyphs' coverage in alpha; the app draws with
+    /// premultiplied colour, so the grey becomes the coverage too. Text is then drawn with a
+    /// premultiplied colour in the premultiplied blend.
+    /// </summary>
+    private static unsafe void Premultiply(Texture2D atlas)
+    {
+        var image = Raylib.LoadImageFromTexture(atlas);
+        if (image.Format == PixelFormat.UncompressedGrayAlpha && image.Data is not null)
+        {
+            var pixels = new Span<byte>(image.Data, image.Width * image.Height * 2);
+            for (int i = 0; i < pixels.Length; i += 2)
+            {
+                pixels[i] = pixels[i + 1];
+            }
+
+            Raylib.UpdateTexture(atlas, image.Data);
+        }
+
+        Raylib.UnloadImage(image);
     }
 
     private sealed class Entry(Font font)

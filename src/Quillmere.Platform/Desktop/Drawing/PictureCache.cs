@@ -8,6 +8,11 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// picture is painted the first time it is drawn at a size; painting it at a new size (the
 /// window was resized) unloads its sizes that were not drawn this frame, and sizes no frame
 /// drew for a while are unloaded too.
+///
+/// Until the first frame is on the screen, pictures are painted as drafts (one pass at
+/// their size), so the first screen shows as early as it can; the next time a draft is
+/// asked for it is painted again in full, and <see cref="Version"/> moves on, so whoever
+/// keeps a frame drawn with the draft knows to draw it again.
 /// </summary>
 internal sealed class PictureCache(PicturePainter painter) : IDisposable
 {
@@ -16,6 +21,12 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
 
     private readonly Dictionary<Picture, List<Entry>> entries = [];
     private long frame;
+
+    /// <summary>True while new pictures are painted as drafts.</summary>
+    public bool PaintDrafts { get; set; }
+
+    /// <summary>Moves on whenever a cached texture is painted again in place.</summary>
+    public long Version { get; private set; }
 
     /// <summary>The picture's texture at this size, painted now if it is not cached yet.</summary>
     public Texture2D Get(Picture picture, int width, int height)
@@ -30,13 +41,21 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
         {
             if (entry.Width == width && entry.Height == height)
             {
+                if (entry.Draft && !PaintDrafts)
+                {
+                    Raylib.UnloadRenderTexture(entry.Target);
+                    entry.Target = painter.Paint(picture, width, height);
+                    entry.Draft = false;
+                    Version++;
+                }
+
                 entry.LastUsed = frame;
                 return entry.Target.Texture;
             }
         }
 
         RemoveWhere(sizes, frame);
-        var painted = new Entry(width, height, painter.Paint(picture, width, height)) { LastUsed = frame };
+        var painted = new Entry(width, height, painter.Paint(picture, width, height, PaintDrafts)) { LastUsed = frame, Draft = PaintDrafts };
         sizes.Add(painted);
         return painted.Target.Texture;
     }
@@ -44,6 +63,7 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
     /// <summary>Counts a frame and now and then unloads the sizes no frame drew for a while.</summary>
     public void EndFrame()
     {
+        painter.EndFrame();
         if (++frame % SweepEveryFrames != 0)
         {
             return;
@@ -63,6 +83,7 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
         }
 
         entries.Clear();
+        painter.Dispose();
     }
 
     /// <summary>Unloads the sizes last used before the given frame.</summary>
@@ -84,7 +105,9 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
 
         public int Height { get; } = height;
 
-        public RenderTexture2D Target { get; } = target;
+        public RenderTexture2D Target { get; set; } = target;
+
+        public bool Draft { get; set; }
 
         public long LastUsed { get; set; }
     }

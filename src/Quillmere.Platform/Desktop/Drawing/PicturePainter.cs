@@ -7,44 +7,81 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// <summary>
 /// Paints a picture's recipe into a render texture of the exact pixel size it is shown at.
 /// It paints at twice that size and halves it with a bilinear pass (an even 2 x 2 average),
-/// so edges come out smooth. Textures hold premultiplied colour, which averages and blends
-/// without dark fringes; draw them with the premultiplied blend. Like every render texture
-/// of the drawing library, the result is stored upside down: draw it with a negative source
-/// height. Must run outside the screen's begin and end of drawing.
+/// so edges come out smooth. The double-size painting goes tile by tile through one scratch
+/// texture of bounded size, so a large picture never needs a texture four times its own.
+/// A draft is painted once at its size, without the double-size pass (the first frame's,
+/// see <see cref="PictureCache"/>). Textures hold premultiplied colour, which averages and
+/// blends without dark fringes; draw them with the premultiplied blend. Like every render
+/// texture of the drawing library, the result is stored upside down: draw it with a
+/// negative source height. Must run outside the screen's begin and end of drawing.
 /// </summary>
-internal sealed class PicturePainter(FontCache fonts, TextCache texts, Action<string> log)
+internal sealed class PicturePainter(FontCache fonts, TextCache texts, Action<string> log) : IDisposable
 {
-    /// <summary>The largest texture side painted; a larger supersample falls back to one pass.</summary>
+    /// <summary>The largest texture side painted.</summary>
     private const int MaxTextureSide = 8192;
+
+    /// <summary>The side, in pixels of the result, of the tiles painted at double size.</summary>
+    private const int Tile = 512;
 
     private const int GlZero = 0;
     private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
     private readonly RaylibCanvas canvas = new(fonts, texts);
+    private RenderTexture2D scratch;
+    private bool scratchUsed;
 
     /// <summary>A new render texture with the picture painted in; the caller unloads it.</summary>
-    public RenderTexture2D Paint(Picture picture, int width, int height)
+    public RenderTexture2D Paint(Picture picture, int width, int height, bool draft = false)
     {
         width = Math.Clamp(width, 1, MaxTextureSide);
         height = Math.Clamp(height, 1, MaxTextureSide);
-        var target = Raylib.LoadRenderTexture(width, height);
-        if (width * 2 > MaxTextureSide || height * 2 > MaxTextureSide)
+        var target = ColorTarget.Load(width, height);
+        if (draft)
         {
-            PaintInto(target, picture, width, height);
+            PaintInto(target, picture, (float)width / picture.Width, (float)height / picture.Height, 0, 0);
         }
         else
         {
-            var large = Raylib.LoadRenderTexture(width * 2, height * 2);
-            PaintInto(large, picture, width * 2, height * 2);
-            Halve(large, target, width, height);
-            Raylib.UnloadRenderTexture(large);
+            if (scratch.Id == 0)
+            {
+                scratch = ColorTarget.Load(2 * Tile, 2 * Tile);
+                Raylib.SetTextureFilter(scratch.Texture, TextureFilter.Bilinear);
+            }
+
+            scratchUsed = true;
+            float scaleX = 2f * width / picture.Width;
+            float scaleY = 2f * height / picture.Height;
+            for (int y = 0; y < height; y += Tile)
+            {
+                for (int x = 0; x < width; x += Tile)
+                {
+                    PaintInto(scratch, picture, scaleX, scaleY, 2 * x, 2 * y);
+                    HalveInto(target, x, y, Math.Min(Tile, width - x), Math.Min(Tile, height - y));
+                }
+            }
         }
 
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         return target;
+    }
+
+    /// <summary>Lets the scratch texture go once a frame has painted nothing more with it.</summary>
+    public void EndFrame()
+    {
+        if (!scratchUsed && scratch.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(scratch);
+            scratch = default;
+        }
+
+        scratchUsed = false;
+    }
+
+    public void Dispose()
+    {
+        scratchUsed = false;
+        EndFrame();
     }
 
     /// <summary>The texture's pixels the right way up, with straight (not premultiplied) colour.</summary>
@@ -69,15 +106,12 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts, Action<st
         return image;
     }
 
-    private void PaintInto(RenderTexture2D target, Picture picture, int width, int height)
+    /// <summary>Paints the picture at a scale, its pixel (offsetX, offsetY) at the texture's top-left corner.</summary>
+    private void PaintInto(RenderTexture2D into, Picture picture, float scaleX, float scaleY, int offsetX, int offsetY)
     {
-        Raylib.BeginTextureMode(target);
+        Raylib.BeginTextureMode(into);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
-
-        // Colour blends as usual; alpha adds up as coverage, so the texture ends premultiplied.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        canvas.Begin(picture, (float)width / picture.Width, (float)height / picture.Height);
+        canvas.Begin(picture, scaleX, scaleY, offsetX, offsetY);
         try
         {
             picture.Paint(canvas);
@@ -89,20 +123,21 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts, Action<st
         finally
         {
             canvas.End();
-            Raylib.EndBlendMode();
             Raylib.EndTextureMode();
         }
     }
 
-    private static void Halve(RenderTexture2D large, RenderTexture2D target, int width, int height)
+    /// <summary>Averages the scratch's top-left 2w by 2h pixels into the target's w by h pixels at (x, y).</summary>
+    private void HalveInto(RenderTexture2D target, int x, int y, int width, int height)
     {
-        Raylib.SetTextureFilter(large.Texture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.Custom);
-        var source = new Rectangle(0, 0, large.Texture.Width, -large.Texture.Height);
-        Raylib.DrawTexturePro(large.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
+
+        // Render textures are stored upside down: the top rows drawn are the texture's last ones.
+        int side = scratch.Texture.Height;
+        var source = new Rectangle(0, side - (2 * height), 2 * width, -2 * height);
+        Raylib.DrawTexturePro(scratch.Texture, source, new Rectangle(x, y, width, height), Vector2.Zero, 0, Color.White);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }

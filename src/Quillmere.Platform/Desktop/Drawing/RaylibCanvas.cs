@@ -17,6 +17,11 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas
     /// <summary>How far a curve's segments may stray from the true curve, in pixels.</summary>
     private const float CurveError = 0.25f;
 
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     private readonly List<int> triangles = [];
     private float scaleX = 1;
     private float scaleY = 1;
@@ -25,18 +30,30 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas
 
     public int Height { get; private set; }
 
-    /// <summary>Starts painting a picture whose design units are scaleX by scaleY texture pixels.</summary>
-    public void Begin(Picture picture, float pixelsPerUnitX, float pixelsPerUnitY)
+    /// <summary>
+    /// Starts painting a picture whose design units are scaleX by scaleY texture pixels,
+    /// shifted so that its pixel (offsetX, offsetY) lands on the texture's top-left corner
+    /// (one tile of a larger painting).
+    /// </summary>
+    public void Begin(Picture picture, float pixelsPerUnitX, float pixelsPerUnitY, int offsetX = 0, int offsetY = 0)
     {
         Width = picture.Width;
         Height = picture.Height;
         scaleX = pixelsPerUnitX;
         scaleY = pixelsPerUnitY;
+        UseShapeBlend();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(-offsetX, -offsetY, 0);
         Rlgl.PushMatrix();
         Rlgl.Scalef(scaleX, scaleY, 1);
     }
 
-    public void End() => Rlgl.PopMatrix();
+    public void End()
+    {
+        Rlgl.PopMatrix();
+        Rlgl.PopMatrix();
+        Raylib.EndBlendMode();
+    }
 
     public void Clear(Rgba color) => Raylib.ClearBackground(Colors.Premultiplied(color));
 
@@ -125,11 +142,27 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas
     public float MeasureText(string text, float size) =>
         fonts.MeasureWidth(texts.Get(text), size * scaleY, 1) / scaleX;
 
-    /// <summary>Text in texture pixels, outside the scale, at the font size the vertical scale gives.</summary>
+    /// <summary>
+    /// Shapes are drawn in straight colour: colour blends as usual, alpha adds up as coverage,
+    /// so the texture ends premultiplied.
+    /// </summary>
+    private static void UseShapeBlend()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>
+    /// Text in texture pixels, outside the scale, at the font size the vertical scale gives.
+    /// The font atlases are premultiplied, so text goes in the premultiplied blend, which
+    /// adds up alpha as the shapes' blend does.
+    /// </summary>
     private void DrawText(string text, float x, float y, float size, Rgba color, float centreX)
     {
         Rlgl.PopMatrix();
-        fonts.Draw(texts.Get(text), x * scaleX, y * scaleY, size * scaleY, 1, Colors.From(color), centreX * scaleX);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        fonts.Draw(texts.Get(text), x * scaleX, y * scaleY, size * scaleY, 1, Colors.Premultiplied(color), centreX * scaleX);
+        UseShapeBlend();
         Rlgl.PushMatrix();
         Rlgl.Scalef(scaleX, scaleY, 1);
     }

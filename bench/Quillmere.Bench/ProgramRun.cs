@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Quillmere.Bench;
+
+/// <summary>What one program reported at the end of a benchmark run (the meter's result line).</summary>
+internal sealed record BenchResult(int Frames, double WallMs, double CpuMs, long AllocatedBytes, long PeakRssKb)
+{
+    public double MsPerFrame => WallMs / Frames;
+
+    /// <summary>Processor time as a share of one core, in percent.</summary>
+    public double CpuPercent => 100 * CpuMs / WallMs;
+
+    public double BytesPerFrame => (double)AllocatedBytes / Frames;
+
+    public static BenchResult? Parse(string line)
+    {
+        if (!line.StartsWith("bench result ", StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var values = new Dictionary<string, string>();
+        foreach (string part in line["bench result ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int eq = part.IndexOf('=');
+            values[part[..eq]] = part[(eq + 1)..];
+        }
+
+        double Number(string key) => double.Parse(values[key], CultureInfo.InvariantCulture);
+        return new BenchResult((int)Number("frames"), Number("wall-ms"), Number("cpu-ms"), (long)Number("alloc-bytes"), (long)Number("peak-rss-kb"));
+    }
+}
+
+/// <summary>Launches one program, times its first frame from the launch, and collects its result line.</summary>
+internal static class ProgramRun
+{
+    public static (double FirstFrameMs, BenchResult Result) Launch(string exe, IEnumerable<string> args)
+    {
+        var info = new ProcessStartInfo(exe)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        double firstFrame = double.NaN;
+        BenchResult? result = null;
+        long launched = Stopwatch.GetTimestamp();
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{exe} did not start.");
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginErrorReadLine();
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            if (line == "bench first-frame" && double.IsNaN(firstFrame))
+            {
+                firstFrame = Stopwatch.GetElapsedTime(launched).TotalMilliseconds;
+            }
+
+            result ??= BenchResult.Parse(line);
+        }
+
+        process.WaitForExit();
+        if (process.ExitCode != 0 || result is null)
+        {
+            throw new InvalidOperationException($"{exe} {string.Join(' ', args)} exited with {process.ExitCode} and no result.");
+        }
+
+        return (firstFrame, result);
+    }
+}

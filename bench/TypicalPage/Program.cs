@@ -1,0 +1,3 @@
+using Quillmere.Bench.Reference;
+
+return ReferenceWindow.Run(args, "typical page", TypicalPage.Load, TypicalPage.Draw, TypicalPage.Unload);

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Raylib_cs;
+using Rect = Quillmere.Platform.Gui.Rect;
+
+namespace Quillmere.Platform.Desktop.Drawing;
+
+/// <summary>
+/// Smooth circles and rounded corners for the shapes the draw list holds (the overlays'
+/// fills and dots), without a multisampled window: an anti-aliased white disc painted once,
+/// with mipmaps, stretched into circles and cut into quarters for the corners of rounded
+/// rectangles. Colours are premultiplied, as everything the renderer draws.
+/// </summary>
+internal sealed class DiscTexture : IDisposable
+{
+    private const int Size = 256;
+    private const float Half = Size / 2f;
+
+    private Texture2D texture;
+
+    /// <summary>Paints the disc the first time a shape needs it: the first screen may have none.</summary>
+    private Texture2D Texture
+    {
+        get
+        {
+            if (texture.Id == 0)
+            {
+                texture = Paint();
+            }
+
+            return texture;
+        }
+    }
+
+    private static unsafe Texture2D Paint()
+    {
+        var image = Raylib.GenImageColor(Size, Size, new Color(0, 0, 0, 0));
+        var pixels = new Span<Color>(image.Data, Size * Size);
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                // Coverage of the pixel by the disc, from the distance of its centre to the rim.
+                float distance = new Vector2(x + 0.5f - Half, y + 0.5f - Half).Length();
+                byte a = (byte)MathF.Round(255 * Math.Clamp(Half - distance + 0.5f, 0f, 1f));
+                pixels[(y * Size) + x] = new Color(a, a, a, a);
+            }
+        }
+
+        // Mipmaps made on the processor: the software renderer is slow to start making them itself.
+        Raylib.ImageMipmaps(ref image);
+        var painted = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(painted, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(painted, TextureWrap.Clamp);
+        return painted;
+    }
+
+    /// <summary>A filled circle centred in the rectangle, as wide as its shorter side.</summary>
+    public void Circle(Rect rect, Color premultiplied)
+    {
+        float d = MathF.Min(rect.Width, rect.Height);
+        if (d <= 0)
+        {
+            return;
+        }
+
+        var dest = new Rectangle(rect.X + ((rect.Width - d) / 2), rect.Y + ((rect.Height - d) / 2), d, d);
+        Raylib.DrawTexturePro(Texture, new Rectangle(0, 0, Size, Size), dest, Vector2.Zero, 0, premultiplied);
+    }
+
+    /// <summary>A filled rectangle whose corners are quarter circles of the radius (at most half its shorter side).</summary>
+    public void RoundedRect(Rect rect, float radius, Color premultiplied)
+    {
+        float r = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2);
+        if (rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        if (r <= 0)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), premultiplied);
+            return;
+        }
+
+        float right = rect.X + rect.Width - r;
+        float bottom = rect.Y + rect.Height - r;
+        Corner(0, 0, rect.X, rect.Y, r, premultiplied);
+        Corner(Half, 0, right, rect.Y, r, premultiplied);
+        Corner(0, Half, rect.X, bottom, r, premultiplied);
+        Corner(Half, Half, right, bottom, r, premultiplied);
+        Raylib.DrawRectangleRec(new Rectangle(rect.X + r, rect.Y, rect.Width - (2 * r), r), premultiplied);
+        Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y + r, rect.Width, rect.Height - (2 * r)), premultiplied);
+        Raylib.DrawRectangleRec(new Rectangle(rect.X + r, bottom, rect.Width - (2 * r), r), premultiplied);
+    }
+
+    public void Dispose()
+    {
+        if (texture.Id != 0)
+        {
+            Raylib.UnloadTexture(texture);
+            texture = default;
+        }
+    }
+
+    private void Corner(float sourceX, float sourceY, float x, float y, float r, Color premultiplied) =>
+        Raylib.DrawTexturePro(Texture, new Rectangle(sourceX, sourceY, Half, Half), new Rectangle(x, y, r, r), Vector2.Zero, 0, premultiplied);
+}

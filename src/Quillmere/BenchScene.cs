@@ -1,0 +1,98 @@
+using Quillmere.Flow;
+using Quillmere.Pictures;
+using Quillmere.Platform.Scenes;
+using Quillmere.Services;
+
+namespace Quillmere;
+
+/// <summary>
+/// Opens the app straight on one screen and holds it there, for benchmarks (the command
+/// line's hidden --bench-scene): the menu at rest, the picture viewer at rest with an answer
+/// laid over, a quiz page at rest, or a quiz page kept sliding with the loading overlay up.
+/// It skips the splash, then only calls what the screens offer their own controls. The quiz
+/// scenes switch the interstitial receiver off, so no full-screen ad covers the page; the
+/// banner stays. It runs as a frame service, at the same point of every frame.
+/// </summary>
+public sealed class BenchScene : IFrameService
+{
+    public const string Menu = "menu";
+    public const string Viewer = "viewer";
+    public const string QuizRest = "quiz-rest";
+    public const string QuizMidSlide = "quiz-mid-slide";
+
+    public static readonly string[] Names = [Menu, Viewer, QuizRest, QuizMidSlide];
+
+    /// <summary>The quiz page benchmarked: an ordinary page, not page 1 with its own background.</summary>
+    private const int QuizPage = 3;
+
+    /// <summary>A page turn every so many frames keeps the page sliding (it comes to rest after 30 at W = 480) and the overlay up (36).</summary>
+    private const int TurnEveryFrames = 20;
+
+    private const int MainMenuBuildIndex = 1;
+
+    private readonly string scene;
+    private long ticks;
+
+    private BenchScene(string scene) => this.scene = scene;
+
+    private static void Turn(Quiz.Quillmere book)
+    {
+        if (book.numbers == QuizPage)
+        {
+            book.Next_btn();
+        }
+        else
+        {
+            book.Previous_btn();
+        }
+    }
+
+    /// <summary>Benchmark settings: quick ad loads and a fixed seed whose first banner request fills.</summary>
+    public static void Configure(GameOptions options)
+    {
+        options.AdSeed = 1;
+        options.AdLoadSeconds = 0.1f;
+    }
+
+    /// <summary>Makes the engine open on the menu rather than the splash, and drive it to the scene.</summary>
+    public static void Attach(Engine engine, string scene)
+    {
+        engine.LoadScene(MainMenuBuildIndex);
+        engine.AddFrameService(new BenchScene(scene));
+    }
+
+    public void Tick(Engine engine)
+    {
+        long tick = ticks++;
+        switch (scene)
+        {
+            case Viewer when tick == 0:
+                engine.FindLive<pagesTexture>()?.startbutton();
+                break;
+            case Viewer when tick == 1 && engine.FindLive<pagesTexture>() is { } viewer:
+                viewer.answer = viewer.numbers;
+                break;
+            case QuizRest or QuizMidSlide when tick == 0:
+                engine.FindLive<MainMenu>()?.startbutton();
+                break;
+            case QuizRest or QuizMidSlide when tick == 1 && engine.FindLive<Quiz.Quillmere>() is { } book:
+                engine.Find(AdsSceneData.ReceiverObjectName)?.SetActive(false);
+                book.startbutton();
+                while (book.numbers < QuizPage)
+                {
+                    book.Next_btn();
+                }
+
+                break;
+            case QuizMidSlide when tick > 1 && engine.FindLive<Quiz.Quillmere>() is { } book:
+                if (tick % TurnEveryFrames == 0)
+                {
+                    Turn(book);
+                }
+
+                // The oldest overlay routine lowers the overlay; frame services run after routines, so it shows in every frame.
+                book.loadingBoole = true;
+                break;
+        }
+    }
+}
