@@ -84,6 +84,35 @@ public sealed class AppWindowTests(DisplayFixture fixture) : IClassFixture<Displ
         Assert.Single(app.Stdout, line => line == SilentLine);
     }
 
+    [SkippableFact]
+    public void A_landscape_window_shows_the_app_in_a_centred_portrait_column()
+    {
+        var display = fixture.Display;
+        string shot = Path.Combine(dir, "landscape.png");
+        using var app = AppProcess.Start(display.Name, "--width", "1000", "--height", "600", "--frames", "20", "--screenshot", shot);
+
+        Assert.Equal(0, app.WaitForExit());
+        var image = Screenshot.Load(shot);
+        Assert.Equal((1000, 600), (image.Width, image.Height));
+
+        // A 420-pixel column at x 290: the bars beside it are one flat colour, the column is drawn.
+        var left = new HashSet<uint>();
+        var right = new HashSet<uint>();
+        var column = new HashSet<uint>();
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                uint p = image.Pixels[(y * image.Width) + x];
+                (x < 290 ? left : x >= 710 ? right : column).Add(p);
+            }
+        }
+
+        Assert.Single(left);
+        Assert.Equal(left, right);
+        Assert.True(column.Count >= 16, $"the column holds only {column.Count} colours");
+    }
+
     [Fact]
     public void Without_a_display_says_so_in_one_line_and_exits_non_zero()
     {
