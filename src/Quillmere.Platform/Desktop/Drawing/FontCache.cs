@@ -6,8 +6,11 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// <summary>
 /// The embedded font, rasterised at each exact device-pixel size the texts ask for, so no
 /// glyph is ever scaled. A text's size is its em in drawing units; the font is loaded at
-/// the matching descender-to-ascender height in device pixels. Sizes not drawn for a while
-/// are unloaded.
+/// the matching descender-to-ascender height in device pixels. Screen text uses one font
+/// per size with every character the app's texts use; sizes not drawn for a while are
+/// unloaded. Text painted into pictures uses fonts of the characters of that one text
+/// (<see cref="LoadFor"/>). Atlases hold premultiplied colour: text is drawn with a
+/// premultiplied colour in the premultiplied blend.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -19,6 +22,7 @@ internal sealed class FontCache : IDisposable
 
     private readonly byte[] ttf;
     private readonly int[] codepoints = FontCodepoints.All();
+    private readonly HashSet<int> known;
     private readonly Dictionary<int, Entry> fonts = [];
     private readonly List<int> stale = [];
     private long frame;
@@ -30,6 +34,7 @@ internal sealed class FontCache : IDisposable
         ttf = new byte[stream.Length];
         stream.ReadExactly(ttf);
         HeightPerEm = FontMetrics.Read(ttf).HeightPerEm;
+        known = [.. codepoints];
     }
 
     /// <summary>Line height (descender to ascender) per unit of em.</summary>
@@ -37,14 +42,20 @@ internal sealed class FontCache : IDisposable
 
     public float LineHeight(float emSize) => emSize * HeightPerEm;
 
+    /// <summary>The font's height in device pixels for a text's em in drawing units.</summary>
+    public int PixelHeight(float emSize, float pixelsPerUnit) =>
+        Math.Clamp((int)MathF.Round(LineHeight(emSize) * pixelsPerUnit), 1, MaxPixelHeight);
+
     /// <summary>
-    /// Draws the lines of a text, in a premultiplied colour and blend, in the current drawing units, one unit being pixelsPerUnit
+    /// Draws the lines of a text in the current drawing units, one unit being pixelsPerUnit
     /// device pixels: from (x, y), or each line centred on centreX when it is a number.
     /// </summary>
-    public unsafe void Draw(Utf8Text text, float x, float y, float emSize, float pixelsPerUnit, Color color, float centreX = float.NaN)
+    public void Draw(Utf8Text text, float x, float y, float emSize, float pixelsPerUnit, Color premultiplied, float centreX = float.NaN) =>
+        DrawWith(Get(PixelHeight(emSize, pixelsPerUnit)), text, x, y, emSize, pixelsPerUnit, premultiplied, centreX);
+
+    /// <summary>The same, with a given font of the right pixel height.</summary>
+    public unsafe void DrawWith(Font font, Utf8Text text, float x, float y, float emSize, float pixelsPerUnit, Color premultiplied, float centreX = float.NaN)
     {
-        int pixelHeight = PixelHeight(emSize, pixelsPerUnit);
-        var font = Get(pixelHeight);
         float size = LineHeight(emSize);
         float top = Snap(y, pixelsPerUnit);
         foreach (byte[] line in text.Lines)
@@ -57,17 +68,16 @@ internal sealed class FontCache : IDisposable
                     left = centreX - (Raylib.MeasureTextEx(font, (sbyte*)bytes, size, 0).X / 2);
                 }
 
-                Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(Snap(left, pixelsPerUnit), top), size, 0, color);
+                Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(Snap(left, pixelsPerUnit), top), size, 0, premultiplied);
             }
 
             top += Snap(size, pixelsPerUnit);
         }
     }
 
-    /// <summary>The width of the longest line in drawing units.</summary>
-    public unsafe float MeasureWidth(Utf8Text text, float emSize, float pixelsPerUnit)
+    /// <summary>The width of the longest line in drawing units, with a given font of the right pixel height.</summary>
+    public unsafe float MeasureWidthWith(Font font, Utf8Text text, float emSize)
     {
-        var font = Get(PixelHeight(emSize, pixelsPerUnit));
         float widest = 0;
         foreach (byte[] line in text.Lines)
         {
@@ -78,6 +88,24 @@ internal sealed class FontCache : IDisposable
         }
 
         return widest;
+    }
+
+    /// <summary>
+    /// A font holding only the characters of one text (a character the app's fonts lack
+    /// becomes the question mark, as it does on the screen); the caller unloads it.
+    /// </summary>
+    public Font LoadFor(string text, int pixelHeight)
+    {
+        var set = new SortedSet<int> { '?' };
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value != '\n' && rune.Value != '\r')
+            {
+                set.Add(known.Contains(rune.Value) ? rune.Value : '?');
+            }
+        }
+
+        return Load(pixelHeight, [.. set]);
     }
 
     /// <summary>Counts a frame and now and then unloads the sizes no text used for a while.</summary>
@@ -114,26 +142,13 @@ internal sealed class FontCache : IDisposable
         fonts.Clear();
     }
 
-    private int PixelHeight(float emSize, float pixelsPerUnit) =>
-        Math.Clamp((int)MathF.Round(LineHeight(emSize) * pixelsPerUnit), 1, MaxPixelHeight);
-
     private static float Snap(float value, float pixelsPerUnit) => MathF.Round(value * pixelsPerUnit) / pixelsPerUnit;
 
-    private unsafe Font Get(int pixelHeight)
+    private Font Get(int pixelHeight)
     {
         if (!fonts.TryGetValue(pixelHeight, out var entry))
         {
-            Font font;
-            fixed (byte* data = ttf)
-            fixed (int* points = codepoints)
-            fixed (byte* type = ".ttf\0"u8)
-            {
-                font = Raylib.LoadFontFromMemory((sbyte*)type, data, ttf.Length, pixelHeight, points, codepoints.Length);
-            }
-
-            Premultiply(font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            entry = new Entry(font);
+            entry = new Entry(Load(pixelHeight, codepoints));
             fonts.Add(pixelHeight, entry);
         }
 
@@ -141,26 +156,17 @@ internal sealed class FontCache : IDisposable
         return entry.Font;
     }
 
-    /// <summary>
-    /// The library's atlas is white with the glyphs' coverage in alpha; the app draws with
-    /// premultiplied colour, so the grey becomes the coverage too. Text is then drawn with a
-    /// premultiplied colour in the premultiplied blend.
-    /// </summary>
-    private static unsafe void Premultiply(Texture2D atlas)
+    /// <summary>The characters rasterised at the height and packed (<see cref="FontAtlas"/>); the library's own font if that fails.</summary>
+    private unsafe Font Load(int pixelHeight, int[] characters)
     {
-        var image = Raylib.LoadImageFromTexture(atlas);
-        if (image.Format == PixelFormat.UncompressedGrayAlpha && image.Data is not null)
+        GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* points = characters)
         {
-            var pixels = new Span<byte>(image.Data, image.Width * image.Height * 2);
-            for (int i = 0; i < pixels.Length; i += 2)
-            {
-                pixels[i] = pixels[i + 1];
-            }
-
-            Raylib.UpdateTexture(atlas, image.Data);
+            glyphs = Raylib.LoadFontData(data, ttf.Length, pixelHeight, points, characters.Length, FontType.Default);
         }
 
-        Raylib.UnloadImage(image);
+        return FontAtlas.Build(glyphs, characters.Length, pixelHeight) ?? Raylib.GetFontDefault();
     }
 
     private sealed class Entry(Font font)

@@ -62,6 +62,7 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts, Action<st
             }
         }
 
+        canvas.ReleaseFonts();
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         return target;
     }
@@ -82,6 +83,7 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts, Action<st
     {
         scratchUsed = false;
         EndFrame();
+        canvas.Dispose();
     }
 
     /// <summary>The texture's pixels the right way up, with straight (not premultiplied) colour.</summary>

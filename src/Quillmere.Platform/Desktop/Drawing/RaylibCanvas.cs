@@ -12,8 +12,10 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// segments as their size in pixels needs. Text is drawn unscaled at its own pixel size, so
 /// it stays crisp. Strokes are centred on the outline.
 /// </summary>
-internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas
+internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas, IDisposable
 {
+    private readonly ArtFonts artFonts = new(fonts);
+
     /// <summary>How far a curve's segments may stray from the true curve, in pixels.</summary>
     private const float CurveError = 0.25f;
 
@@ -140,7 +142,12 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas
         DrawText(text, 0, top, size, color, centreX);
 
     public float MeasureText(string text, float size) =>
-        fonts.MeasureWidth(texts.Get(text), size * scaleY, 1) / scaleX;
+        fonts.MeasureWidthWith(artFonts.For(text, fonts.PixelHeight(size * scaleY, 1)), texts.Get(text), size * scaleY) / scaleX;
+
+    /// <summary>Lets the fonts of the picture's texts go, once the whole picture is painted.</summary>
+    public void ReleaseFonts() => artFonts.Clear();
+
+    public void Dispose() => artFonts.Dispose();
 
     /// <summary>
     /// Shapes are drawn in straight colour: colour blends as usual, alpha adds up as coverage,
@@ -161,7 +168,8 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas
     {
         Rlgl.PopMatrix();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        fonts.Draw(texts.Get(text), x * scaleX, y * scaleY, size * scaleY, 1, Colors.Premultiplied(color), centreX * scaleX);
+        var font = artFonts.For(text, fonts.PixelHeight(size * scaleY, 1));
+        fonts.DrawWith(font, texts.Get(text), x * scaleX, y * scaleY, size * scaleY, 1, Colors.Premultiplied(color), centreX * scaleX);
         UseShapeBlend();
         Rlgl.PushMatrix();
         Rlgl.Scalef(scaleX, scaleY, 1);
