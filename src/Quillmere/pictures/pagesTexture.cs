@@ -23,7 +23,7 @@ public sealed class pagesTexture : Component
     public SceneObject? startButton;
     public float numbers;
     public float answer;
-    public Skin? guiSkin;
+    public Skin? buttonSkin;
     public Picture? texBG1;
     public Picture? texBG2;
     public Picture? texBG3;
@@ -199,7 +199,7 @@ public sealed class pagesTexture : Component
     }
 
     private ButtonLook Look(int slot) =>
-        guiSkin is { } skin && slot < skin.Count ? skin[slot] : MissingLook;
+        buttonSkin is { } skin && slot < skin.Count ? skin[slot] : MissingLook;
 
     private Picture? QuestionPicture(int page) => page switch
     {
