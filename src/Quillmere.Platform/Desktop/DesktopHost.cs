@@ -25,6 +25,7 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     private readonly PictureCache pictures;
     private readonly DrawListRenderer renderer;
     private readonly DiscTexture disc;
+    private readonly TextLineAtlas lines = new();
     private readonly FrameCache frameCache = new();
     private readonly DesktopInput input;
     private readonly RaylibSoundOutput sound;
@@ -38,7 +39,7 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         fonts = new FontCache();
         pictures = new PictureCache(new PicturePainter(fonts, texts, WriteLog)) { PaintDrafts = true };
         disc = new DiscTexture();
-        renderer = new DrawListRenderer(pictures, fonts, texts, disc);
+        renderer = new DrawListRenderer(pictures, fonts, texts, disc, lines);
         input = new DesktopInput(Raylib.ToggleBorderlessWindowed, ToggleMute);
         Links = new SystemLinkOpener(WriteLog);
         sound = new RaylibSoundOutput();
@@ -169,6 +170,7 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
 
         disposed = true;
         frameCache.Dispose();
+        lines.Dispose();
         disc.Dispose();
         pictures.Dispose();
         fonts.Dispose();

@@ -8,12 +8,16 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// Smooth circles and rounded corners for the shapes the draw list holds (the overlays'
 /// fills and dots), without a multisampled window: an anti-aliased white disc painted once,
 /// with mipmaps, stretched into circles and cut into quarters for the corners of rounded
-/// rectangles. Colours are premultiplied, as everything the renderer draws.
+/// rectangles. Plain rectangles stretch a patch of its solid middle, so a run of shapes is
+/// one batch of one texture. Colours are premultiplied, as everything the renderer draws.
 /// </summary>
 internal sealed class DiscTexture : IDisposable
 {
     private const int Size = 256;
     private const float Half = Size / 2f;
+
+    /// <summary>A patch from the disc's middle, solid at every mipmap level a shape samples.</summary>
+    private static readonly Rectangle Solid = new(Half - 4, Half - 4, 8, 8);
 
     private Texture2D texture;
 
@@ -79,7 +83,7 @@ internal sealed class DiscTexture : IDisposable
 
         if (r <= 0)
         {
-            Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), premultiplied);
+            Fill(rect.X, rect.Y, rect.Width, rect.Height, premultiplied);
             return;
         }
 
@@ -89,9 +93,9 @@ internal sealed class DiscTexture : IDisposable
         Corner(Half, 0, right, rect.Y, r, premultiplied);
         Corner(0, Half, rect.X, bottom, r, premultiplied);
         Corner(Half, Half, right, bottom, r, premultiplied);
-        Raylib.DrawRectangleRec(new Rectangle(rect.X + r, rect.Y, rect.Width - (2 * r), r), premultiplied);
-        Raylib.DrawRectangleRec(new Rectangle(rect.X, rect.Y + r, rect.Width, rect.Height - (2 * r)), premultiplied);
-        Raylib.DrawRectangleRec(new Rectangle(rect.X + r, bottom, rect.Width - (2 * r), r), premultiplied);
+        Fill(rect.X + r, rect.Y, rect.Width - (2 * r), r, premultiplied);
+        Fill(rect.X, rect.Y + r, rect.Width, rect.Height - (2 * r), premultiplied);
+        Fill(rect.X + r, bottom, rect.Width - (2 * r), r, premultiplied);
     }
 
     public void Dispose()
@@ -100,6 +104,14 @@ internal sealed class DiscTexture : IDisposable
         {
             Raylib.UnloadTexture(texture);
             texture = default;
+        }
+    }
+
+    private void Fill(float x, float y, float width, float height, Color premultiplied)
+    {
+        if (width > 0 && height > 0)
+        {
+            Raylib.DrawTexturePro(Texture, Solid, new Rectangle(x, y, width, height), Vector2.Zero, 0, premultiplied);
         }
     }
 

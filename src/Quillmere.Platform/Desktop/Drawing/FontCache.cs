@@ -46,32 +46,37 @@ internal sealed class FontCache : IDisposable
     public int PixelHeight(float emSize, float pixelsPerUnit) =>
         Math.Clamp((int)MathF.Round(LineHeight(emSize) * pixelsPerUnit), 1, MaxPixelHeight);
 
-    /// <summary>
-    /// Draws the lines of a text in the current drawing units, one unit being pixelsPerUnit
-    /// device pixels: from (x, y), or each line centred on centreX when it is a number.
-    /// </summary>
-    public void Draw(Utf8Text text, float x, float y, float emSize, float pixelsPerUnit, Color premultiplied, float centreX = float.NaN) =>
-        DrawWith(Get(PixelHeight(emSize, pixelsPerUnit)), text, x, y, emSize, pixelsPerUnit, premultiplied, centreX);
+    /// <summary>The screen font for a text's em in drawing units.</summary>
+    public Font For(float emSize, float pixelsPerUnit) => Get(PixelHeight(emSize, pixelsPerUnit));
 
-    /// <summary>The same, with a given font of the right pixel height.</summary>
-    public unsafe void DrawWith(Font font, Utf8Text text, float x, float y, float emSize, float pixelsPerUnit, Color premultiplied, float centreX = float.NaN)
+    /// <summary>
+    /// Draws the lines of a text with a font of the right pixel height, in the current
+    /// drawing units, one unit being pixelsPerUnit device pixels: from (x, y), or each line
+    /// centred on centreX when it is a number.
+    /// </summary>
+    public void DrawWith(Font font, Utf8Text text, float x, float y, float emSize, float pixelsPerUnit, Color premultiplied, float centreX = float.NaN)
     {
-        float size = LineHeight(emSize);
         float top = Snap(y, pixelsPerUnit);
         foreach (byte[] line in text.Lines)
         {
-            fixed (byte* bytes = line)
-            {
-                float left = x;
-                if (!float.IsNaN(centreX))
-                {
-                    left = centreX - (Raylib.MeasureTextEx(font, (sbyte*)bytes, size, 0).X / 2);
-                }
+            DrawLine(font, line, x, top, emSize, pixelsPerUnit, premultiplied, centreX);
+            top += Snap(LineHeight(emSize), pixelsPerUnit);
+        }
+    }
 
-                Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(Snap(left, pixelsPerUnit), top), size, 0, premultiplied);
+    /// <summary>One line with its top at top (already on a device pixel), from x or centred on centreX.</summary>
+    public unsafe void DrawLine(Font font, byte[] line, float x, float top, float emSize, float pixelsPerUnit, Color premultiplied, float centreX = float.NaN)
+    {
+        float size = LineHeight(emSize);
+        fixed (byte* bytes = line)
+        {
+            float left = x;
+            if (!float.IsNaN(centreX))
+            {
+                left = centreX - (Raylib.MeasureTextEx(font, (sbyte*)bytes, size, 0).X / 2);
             }
 
-            top += Snap(size, pixelsPerUnit);
+            Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(Snap(left, pixelsPerUnit), top), size, 0, premultiplied);
         }
     }
 

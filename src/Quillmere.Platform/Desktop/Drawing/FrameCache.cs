@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Quillmere.Platform.Gui;
 using Raylib_cs;
 
@@ -11,12 +10,8 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// the screen, so a still page costs a copy rather than a full drawing pass. The engine still
 /// lays the page out afresh on every pass; only presenting it is saved.
 /// </summary>
-internal sealed partial class FrameCache : IDisposable
+internal sealed class FrameCache : IDisposable
 {
-    private const uint ReadFramebuffer = 0x8CA8;
-    private const uint DrawFramebuffer = 0x8CA9;
-    private const int ColorBufferBit = 0x4000;
-
     private readonly DrawList last = new();
     private long lastVersion = -1;
     private uint framebuffer;
@@ -58,14 +53,14 @@ internal sealed partial class FrameCache : IDisposable
             return;
         }
 
-        Copy(0, framebuffer);
+        Framebuffers.Copy(Framebuffers.Screen, 0, 0, width, height, framebuffer, 0, 0, width, height);
         holdsFrame = true;
     }
 
     /// <summary>Puts the stored frame on the screen; call between the begin and end of drawing.</summary>
     public void Show()
     {
-        Copy(framebuffer, 0);
+        Framebuffers.Copy(framebuffer, 0, 0, width, height, Framebuffers.Screen, 0, 0, width, height);
         FramesShown++;
     }
 
@@ -73,16 +68,6 @@ internal sealed partial class FrameCache : IDisposable
     public void Drop() => holdsFrame = false;
 
     public void Dispose() => Release();
-
-    /// <summary>Copies the store's size of pixels between the screen (0) and the store.</summary>
-    private void Copy(uint from, uint to)
-    {
-        Rlgl.BindFramebuffer(ReadFramebuffer, from);
-        Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-    }
 
     /// <summary>Makes the store's framebuffer the given size; false when the driver refuses one.</summary>
     private unsafe bool Fit(int pixelWidth, int pixelHeight)
@@ -126,8 +111,4 @@ internal sealed partial class FrameCache : IDisposable
         height = 0;
         holdsFrame = false;
     }
-
-    // The binding of the drawing library's wrapper leaves out the arguments; this is the library's own signature.
-    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }

@@ -28,8 +28,8 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
     /// <summary>Moves on whenever a cached texture is painted again in place.</summary>
     public long Version { get; private set; }
 
-    /// <summary>The picture's texture at this size, painted now if it is not cached yet.</summary>
-    public Texture2D Get(Picture picture, int width, int height)
+    /// <summary>The picture's texture at this size, painted now if it is not cached yet, and whether it is fully opaque.</summary>
+    public (RenderTexture2D Target, bool Opaque) Get(Picture picture, int width, int height)
     {
         if (!entries.TryGetValue(picture, out var sizes))
         {
@@ -45,19 +45,21 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
                 {
                     Raylib.UnloadRenderTexture(entry.Target);
                     entry.Target = painter.Paint(picture, width, height);
+                    entry.Opaque = PicturePainter.IsOpaque(entry.Target);
                     entry.Draft = false;
                     Version++;
                 }
 
                 entry.LastUsed = frame;
-                return entry.Target.Texture;
+                return (entry.Target, entry.Opaque);
             }
         }
 
         RemoveWhere(sizes, frame);
-        var painted = new Entry(width, height, painter.Paint(picture, width, height, PaintDrafts)) { LastUsed = frame, Draft = PaintDrafts };
+        var target = painter.Paint(picture, width, height, PaintDrafts);
+        var painted = new Entry(width, height, target) { LastUsed = frame, Draft = PaintDrafts, Opaque = PicturePainter.IsOpaque(target) };
         sizes.Add(painted);
-        return painted.Target.Texture;
+        return (painted.Target, painted.Opaque);
     }
 
     /// <summary>Counts a frame and now and then unloads the sizes no frame drew for a while.</summary>
@@ -108,6 +110,8 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
         public RenderTexture2D Target { get; set; } = target;
 
         public bool Draft { get; set; }
+
+        public bool Opaque { get; set; }
 
         public long LastUsed { get; set; }
     }

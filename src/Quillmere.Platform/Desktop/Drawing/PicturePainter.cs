@@ -63,7 +63,8 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts, Action<st
         }
 
         canvas.ReleaseFonts();
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        // Always drawn at exactly its size on whole device pixels: each pixel is one texel, and the nearest one is cheapest to fetch.
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         return target;
     }
 
@@ -84,6 +85,34 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts, Action<st
         scratchUsed = false;
         EndFrame();
         canvas.Dispose();
+    }
+
+    /// <summary>True when every pixel of the painted texture is fully opaque: it can then be copied to the screen rather than drawn.</summary>
+    public static unsafe bool IsOpaque(RenderTexture2D target)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Data is null)
+            {
+                return false;
+            }
+
+            foreach (uint pixel in new ReadOnlySpan<uint>(image.Data, image.Width * image.Height))
+            {
+                // Red first in memory, so on a little-endian machine alpha is the top byte.
+                if ((BitConverter.IsLittleEndian ? pixel >> 24 : pixel & 0xFF) != 0xFF)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>The texture's pixels the right way up, with straight (not premultiplied) colour.</summary>
