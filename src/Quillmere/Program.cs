@@ -13,7 +13,7 @@ public static class Program
         var width = SideOption("--width", "Window width in pixels", DesktopWindowOptions.MinWidth, DesktopWindowOptions.DefaultWidth);
         var height = SideOption("--height", "Window height in pixels", DesktopWindowOptions.MinHeight, DesktopWindowOptions.DefaultHeight);
         var frames = new Option<long?>("--frames") { Description = "Exit after this many frames.", HelpName = "N" };
-        frames.Validators.Add(r => RequireAtLeast(r, r.GetValueOrDefault<long?>(), 1));
+        frames.Validators.Add(r => RequireRange(r, r.GetValueOrDefault<long?>(), 1));
         var screenshot = new Option<FileInfo?>("--screenshot")
         {
             Description = "Before exiting, write what the window shows as a PNG file to exactly this path.",
@@ -25,6 +25,10 @@ public static class Program
             HelpName = "DIR",
         };
 
+        var noAds = new Option<bool>("--no-ads") { Description = "Run with no advertising fill: no banner or full-screen ad ever shows." };
+        var adSeed = new Option<int?>("--ad-seed") { Description = "Seed of the simulated ad providers, to replay a run (the log gives each run's seed).", HelpName = "N" };
+        var adFill = new Option<double?>("--ad-fill") { Description = "Share of ad requests the simulated providers fill, 0 to 1 (by default 0.9).", HelpName = "RATE" };
+
         // Benchmark-only options, left out of the help.
         var uncapped = new Option<bool>("--uncapped") { Hidden = true };
         var benchScene = new Option<string?>("--bench-scene") { Hidden = true };
@@ -33,7 +37,7 @@ public static class Program
 
         var root = new RootCommand("World Quillmere: a trivia book about world affairs, geography and international organisations.")
         {
-            width, height, frames, screenshot, exportPictures, uncapped, benchScene, benchReport,
+            width, height, frames, screenshot, exportPictures, noAds, adSeed, adFill, uncapped, benchScene, benchReport,
         };
 
         root.SetAction(parsed =>
@@ -41,6 +45,18 @@ public static class Program
             if (parsed.GetValue(exportPictures) is { } dir)
             {
                 return ExportPictures(dir.FullName);
+            }
+
+            var game = new GameOptions { NoAds = parsed.GetValue(noAds), AdSeed = parsed.GetValue(adSeed) };
+            if (parsed.GetValue(adFill) is { } fill)
+            {
+                game.AdFillRate = fill;
+            }
+
+            if (game.AdsProblem() is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return DesktopApp.ExitFailed;
             }
 
             var options = new DesktopRunOptions(
@@ -52,7 +68,6 @@ public static class Program
                 ReportFrames = parsed.GetValue(benchReport),
             };
             string? scene = parsed.GetValue(benchScene);
-            var game = new GameOptions();
             if (scene is not null)
             {
                 BenchScene.Configure(game);
@@ -80,11 +95,11 @@ public static class Program
             Description = $"{what} ({min} to {DesktopWindowOptions.MaxSide}; by default {fallback}, shrunk to fit a small screen).",
             HelpName = "PIXELS",
         };
-        option.Validators.Add(r => RequireAtLeast(r, r.GetValueOrDefault<int?>(), min, DesktopWindowOptions.MaxSide));
+        option.Validators.Add(r => RequireRange(r, r.GetValueOrDefault<int?>(), min, DesktopWindowOptions.MaxSide));
         return option;
     }
 
-    private static void RequireAtLeast(OptionResult result, long? value, long min, long max = long.MaxValue)
+    private static void RequireRange(OptionResult result, long? value, long min, long max = long.MaxValue)
     {
         if (value is { } v && (v < min || v > max))
         {

@@ -2,16 +2,6 @@ using Quillmere.Platform.Scenes;
 
 namespace Quillmere.Platform.Desktop;
 
-/// <summary>What a run of the desktop app was asked to do on the command line.</summary>
-public sealed record DesktopRunOptions(DesktopWindowOptions Window, long? Frames = null, string? ScreenshotPath = null)
-{
-    /// <summary>Frames as fast as they come rather than 60 a second (benchmarks only).</summary>
-    public bool Uncapped { get; init; }
-
-    /// <summary>When set (with <see cref="Frames"/>), reports the first frame and the cost of this many last frames (benchmarks only).</summary>
-    public int? ReportFrames { get; init; }
-}
-
 /// <summary>
 /// The desktop run loop: open the window, make the engine on it, run frames until the
 /// window is closed (or the frame count asked for is reached), write the screenshot asked
@@ -41,11 +31,17 @@ public static class DesktopApp
             var engine = createEngine(host);
             var meter = options.ReportFrames is { } measured && options.Frames is { } total ? new FrameMeter(total, measured, Console.Out) : null;
             long frames = 0;
+            int shownScene = -1;
             while (!host.CloseRequested && (options.Frames is not { } limit || frames < limit))
             {
                 host.BeginFrame();
                 engine.RunFrame();
                 frames++;
+                if (engine.CurrentSceneIndex != shownScene)
+                {
+                    shownScene = engine.CurrentSceneIndex;
+                    host.WriteLog($"Scene \"{engine.CurrentScene!.Name}\" is up.");
+                }
                 meter?.FrameDone(frames);
             }
 

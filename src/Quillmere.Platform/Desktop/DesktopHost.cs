@@ -17,6 +17,9 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     /// <summary>A frame that took longer (the window was dragged, the machine slept) counts as this long.</summary>
     private const double LongestFrameSeconds = 0.25;
 
+    /// <summary>Beside the portrait column of a wide window.</summary>
+    private static readonly Color BarColour = new(4, 10, 22, 255);
+
     private readonly TextCache texts = new();
     private readonly FontCache fonts;
     private readonly PictureCache pictures;
@@ -26,6 +29,7 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     private readonly FrameCache frameCache = new();
     private readonly DesktopInput input;
     private readonly RaylibSoundOutput sound;
+
     private DrawList? lastPresented;
     private long presentedFrames;
     private bool disposed;
@@ -67,7 +71,10 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         return new DesktopHost();
     }
 
-    public ScreenSize Screen => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    /// <summary>The app's screen: the window, or its portrait column when the window is wide.</summary>
+    public ScreenSize Screen => Frame.Screen;
+
+    private static PortraitFrame Frame => PortraitFrame.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public double Now { get; private set; }
 
@@ -96,7 +103,19 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         }
     }
 
-    public void PollInput(List<InputEvent> into) => input.Collect(into);
+    public void PollInput(List<InputEvent> into)
+    {
+        int first = into.Count;
+        input.Collect(into);
+        int offset = Frame.OffsetX;
+        for (int i = first; offset != 0 && i < into.Count; i++)
+        {
+            if (into[i].Kind != InputKind.KeyDown)
+            {
+                into[i] = into[i] with { X = into[i].X - offset };
+            }
+        }
+    }
 
     /// <summary>
     /// Shows the repaint pass: a list equal to the last one comes from the frame cache (its
@@ -108,6 +127,7 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     {
         lastPresented = drawList;
         float scale = Scale;
+        PlaceColumn(scale);
         renderer.Prepare(drawList, scale);
         bool repeats = frameCache.Repeats(drawList, pictures.Version);
         if (repeats && frameCache.Holds(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()))
@@ -133,6 +153,7 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     public void WriteScreenshot(string path)
     {
         float scale = Scale;
+        PlaceColumn(scale);
         if (lastPresented is not null)
         {
             renderer.Prepare(lastPresented, scale);
@@ -159,19 +180,42 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         Raylib.CloseWindow();
     }
 
+    /// <summary>Tells the renderer where the app's column lies in device pixels, for what it copies straight to the screen.</summary>
+    private void PlaceColumn(float scale)
+    {
+        var frame = Frame;
+        renderer.Column = new DeviceColumn(
+            (int)MathF.Round(frame.OffsetX * scale), (int)MathF.Round(frame.Screen.Width * scale), Raylib.GetRenderHeight(), Raylib.GetRenderWidth());
+    }
+
     /// <summary>Draws a prepared list (its pictures painted); with store, keeps the frame in the frame cache.</summary>
     private void Draw(DrawList? drawList, float scale, string? screenshotPath, bool store)
     {
         Raylib.BeginDrawing();
+        var frame = Frame;
+        bool bars = frame.HasBars(Raylib.GetScreenWidth());
 
-        // A page whose background covers the screen needs no clearing first (the software renderer then does less).
-        if (drawList is null || !renderer.CoversScreen(drawList, scale))
+        // A page whose background covers the whole window needs no clearing first (the software renderer then does less).
+        if (drawList is null || bars || !renderer.CoversScreen(drawList, scale))
         {
-            Raylib.ClearBackground(Color.Black);
+            Raylib.ClearBackground(BarColour);
         }
+
         if (drawList is not null)
         {
-            renderer.Draw(drawList, scale);
+            if (bars)
+            {
+                // A wide window: the app draws in its portrait column, and nothing spills onto the bars.
+                Raylib.BeginScissorMode(frame.OffsetX, 0, frame.Screen.Width, frame.Screen.Height);
+                Raylib.BeginMode2D(new Camera2D { Offset = new System.Numerics.Vector2(frame.OffsetX, 0), Zoom = 1f });
+                renderer.Draw(drawList, scale);
+                Raylib.EndMode2D();
+                Raylib.EndScissorMode();
+            }
+            else
+            {
+                renderer.Draw(drawList, scale);
+            }
         }
 
         if (store)

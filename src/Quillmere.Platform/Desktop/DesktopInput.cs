@@ -69,8 +69,6 @@ internal sealed class DesktopInput(Action toggleFullscreen, Action toggleMute)
         KeyboardKey.Tab => Key.Tab,
         KeyboardKey.C => Key.C,
         KeyboardKey.E => Key.E,
-        KeyboardKey.M => Key.M,
-        KeyboardKey.F11 => Key.F11,
         _ => Key.None,
     };
 }

@@ -23,7 +23,7 @@ public sealed class pagesTexture : Component
     public SceneObject? startButton;
     public float numbers;
     public float answer;
-    public Skin? guiSkin;
+    public Skin? buttonSkin;
     public Picture? texBG1;
     public Picture? texBG2;
     public Picture? texBG3;
@@ -102,7 +102,7 @@ public sealed class pagesTexture : Component
 
         // Drawn after the page block even when its home button has just ended the pages.
         float w = ScreenWidth;
-        if (Gui.Button(new Rect(0.87f * w, 0.02f * w, ScreenWidth / 10, ScreenWidth / 10), Look(0), Key.Right))
+        if (Gui.Button(new Rect(0.87f * w, 0.02f * w, ScreenWidth / 10, ScreenWidth / 10), Look(0), Key.Right, Key.PageDown))
         {
             TurnPage(+1);
             if (numbers == LastPage + 1)
@@ -111,7 +111,7 @@ public sealed class pagesTexture : Component
             }
         }
 
-        if (Gui.Button(TopLeftButton(), Look(1), Key.Left))
+        if (Gui.Button(TopLeftButton(), Look(1), Key.Left, Key.PageUp))
         {
             TurnPage(-1);
             if (numbers <= 0)
@@ -149,7 +149,7 @@ public sealed class pagesTexture : Component
 
             // Shares the previous-page button's place and key and is drawn first, so a press
             // there, by pointer or by key, only takes the answer away.
-            if (Gui.Button(TopLeftButton(), Look(1), Key.Left))
+            if (Gui.Button(TopLeftButton(), Look(1), Key.Left, Key.PageUp))
             {
                 answer = 0;
             }
@@ -199,7 +199,7 @@ public sealed class pagesTexture : Component
     }
 
     private ButtonLook Look(int slot) =>
-        guiSkin is { } skin && slot < skin.Count ? skin[slot] : MissingLook;
+        buttonSkin is { } skin && slot < skin.Count ? skin[slot] : MissingLook;
 
     private Picture? QuestionPicture(int page) => page switch
     {

@@ -32,7 +32,8 @@ public sealed partial class Quillmere : Component
     /// <summary>Which answer line shows: 0 none, 1 the first question's, 2 the second's.</summary>
     public float answer;
 
-    public Skin? guiSkin;
+    /// <summary>The skin whose custom style slots give the page's buttons their looks.</summary>
+    public Skin? buttonSkin;
 
     /// <summary>Style of prompts and option lists (made at scene start).</summary>
     public TextStyle? customGuiStyle;

@@ -37,7 +37,7 @@ public sealed partial class Quillmere
 
     private void PageTurnButtons()
     {
-        var skin = guiSkin!;
+        var skin = buttonSkin!;
         float w = ScreenWidth;
         float h = ScreenHeight;
         float side = ScreenWidth / 10;
@@ -64,7 +64,7 @@ public sealed partial class Quillmere
 
     private void PageBlock(int page)
     {
-        var skin = guiSkin!;
+        var skin = buttonSkin!;
         float w = ScreenWidth;
         float h = ScreenHeight;
         if (speed >= 0.051f * w)
@@ -117,7 +117,7 @@ public sealed partial class Quillmere
 
     private void NavigationRow(float s, float y, string shareTitle, Key homeKey)
     {
-        var skin = guiSkin!;
+        var skin = buttonSkin!;
         float w = ScreenWidth;
         float width = 0.125f * w;
         float height = 0.08f * w;

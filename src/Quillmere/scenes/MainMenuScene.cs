@@ -40,7 +40,7 @@ internal static class MainMenuScene
         var viewer = e.CreateObject("picture viewer").Add(new pagesTexture
         {
             startButton = panel,
-            guiSkin = PictureQuizArt.Skin,
+            buttonSkin = PictureQuizArt.Skin,
             texBG1 = PictureQuizArt.Questions[0],
             texBG2 = PictureQuizArt.Questions[1],
             texBG3 = PictureQuizArt.Questions[2],

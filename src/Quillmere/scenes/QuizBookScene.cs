@@ -21,7 +21,7 @@ internal static class QuizBookScene
         var book = e.CreateObject("quiz book").Add(new Quiz.Quillmere
         {
             startButton = panel,
-            guiSkin = QuizArt.Skin,
+            buttonSkin = QuizArt.Skin,
             texBG = QuizArt.PageBackground,
             loadingtax = QuizArt.LoadingOverlay,
         });

@@ -78,6 +78,18 @@ internal sealed class AppProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
+    /// <summary>Waits until the app has printed the line; the patience is a safety net, not a measure.</summary>
+    public void WaitForLine(string line)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (!Stdout.Contains(line))
+        {
+            Xunit.Assert.False(HasExited, $"The app exited before printing \"{line}\".");
+            Xunit.Assert.True(DateTime.UtcNow < deadline, $"The app never printed \"{line}\".");
+            Thread.Sleep(50);
+        }
+    }
+
     public void Dispose()
     {
         if (!process.HasExited)

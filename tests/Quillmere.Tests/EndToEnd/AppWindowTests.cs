@@ -42,27 +42,75 @@ public sealed class AppWindowTests(DisplayFixture fixture) : IClassFixture<Displ
         image.AssertDrawn();
     }
 
-    [SkippableFact]
-    public void Keeps_running_through_a_live_resize_takes_real_keys_and_exits_0_when_closed()
+    [SkippableTheory]
+    [InlineData("resize", 320, 480)]
+    [InlineData("F11", VirtualDisplay.ScreenWidth, VirtualDisplay.ScreenHeight)]
+    [InlineData("alt+Return", VirtualDisplay.ScreenWidth, VirtualDisplay.ScreenHeight)]
+    public void Keeps_drawing_when_the_window_changes_size_live_and_exits_0_when_closed(string change, int width, int height)
     {
         var display = fixture.Display;
-        string shot = Path.Combine(dir, "resized.png");
+        string shot = Path.Combine(dir, "changed.png");
         using var app = AppProcess.Start(display.Name, "--screenshot", shot);
         ulong window = display.WaitForWindow(Title);
 
-        display.Xdotool("windowsize", $"{window}", "320", "480");
-        display.Xdotool("mousemove", "--window", $"{window}", "100", "100");
-        display.Xdotool("key", "--window", $"{window}", "m");
-        WaitForLine(app, "Sound muted (press M to turn it back on).");
-        Assert.False(app.HasExited, "Esc or a key closed the window.");
+        if (change == "resize")
+        {
+            display.Xdotool("windowsize", $"{window}", $"{width}", $"{height}");
+        }
+        else if (change == "alt+Return")
+        {
+            // Alt must be seen held in a frame before Return comes, as when a person presses it.
+            display.Xdotool("keydown", "--window", $"{window}", "Alt_L");
+            PressMute(app, display, window);
+            display.Xdotool("key", "--window", $"{window}", "Return");
+        }
+        else
+        {
+            display.Xdotool("key", "--window", $"{window}", change);
+        }
+
+        display.WaitForSize(window, width, height);
+        display.Xdotool("keyup", "--window", $"{window}", "Alt_L");
+
+        // M is read in a frame after the size changed (and after Esc): the app runs and draws on.
         display.Xdotool("key", "--window", $"{window}", "Escape");
+        PressMute(app, display, window);
         display.RequestClose(window);
 
         Assert.Equal(0, app.WaitForExit());
         var image = Screenshot.Load(shot);
-        Assert.Equal((320, 480), (image.Width, image.Height));
+        Assert.Equal((width, height), (image.Width, image.Height));
         image.AssertDrawn();
         Assert.Single(app.Stdout, line => line == SilentLine);
+    }
+
+    [SkippableFact]
+    public void A_landscape_window_shows_the_app_in_a_centred_portrait_column()
+    {
+        var display = fixture.Display;
+        string shot = Path.Combine(dir, "landscape.png");
+        using var app = AppProcess.Start(display.Name, "--width", "1000", "--height", "600", "--frames", "20", "--screenshot", shot);
+
+        Assert.Equal(0, app.WaitForExit());
+        var image = Screenshot.Load(shot);
+        Assert.Equal((1000, 600), (image.Width, image.Height));
+
+        // A 420-pixel column at x 290: the bars beside it are one flat colour, the column is drawn.
+        var left = new HashSet<uint>();
+        var right = new HashSet<uint>();
+        var column = new HashSet<uint>();
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                uint p = image.Pixels[(y * image.Width) + x];
+                (x < 290 ? left : x >= 710 ? right : column).Add(p);
+            }
+        }
+
+        Assert.Single(left);
+        Assert.Equal(left, right);
+        Assert.True(column.Count >= 16, $"the column holds only {column.Count} colours");
     }
 
     [Fact]
@@ -95,15 +143,20 @@ public sealed class AppWindowTests(DisplayFixture fixture) : IClassFixture<Displ
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    /// <summary>Waits until the app has printed the line; the patience is a safety net, not a measure.</summary>
-    private static void WaitForLine(AppProcess app, string line)
+    /// <summary>Presses M and waits for the app to say it muted or unmuted: a frame has run since.</summary>
+    private static void PressMute(AppProcess app, VirtualDisplay display, ulong window)
     {
+        int before = SoundLines(app);
+        display.Xdotool("key", "--window", $"{window}", "m");
         var deadline = DateTime.UtcNow + AppProcess.Patience;
-        while (!app.Stdout.Contains(line))
+        while (SoundLines(app) == before)
         {
-            Assert.False(app.HasExited, $"The app exited before printing \"{line}\".");
-            Assert.True(DateTime.UtcNow < deadline, $"The app never printed \"{line}\".");
+            Assert.False(app.HasExited, "The app exited before it took the M key.");
+            Assert.True(DateTime.UtcNow < deadline, "The app never took the M key.");
             Thread.Sleep(50);
         }
     }
+
+    private static int SoundLines(AppProcess app) =>
+        app.Stdout.Count(line => line is "Sound on." or "Sound muted (press M to turn it back on).");
 }

@@ -8,7 +8,7 @@ namespace Quillmere.Tests.EndToEnd;
 /// </summary>
 internal static class EndToEndTools
 {
-    public const string InstallHint = "apt-get install -y xvfb xdotool";
+    public const string InstallHint = "apt-get install -y xvfb xdotool xclip imagemagick";
 
     public static bool OnCi => Environment.GetEnvironmentVariable("CI") == "true";
 

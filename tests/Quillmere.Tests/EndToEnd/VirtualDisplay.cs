@@ -50,9 +50,30 @@ internal sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>Runs xdotool on this display and returns what it printed.</summary>
-    public string Xdotool(params string[] args)
+    public string Xdotool(params string[] args) => Run("xdotool", args);
+
+    /// <summary>
+    /// A real press at a point of the window. The button is held for a few frames: a press
+    /// and release that both arrive within one frame would not be seen as a press.
+    /// </summary>
+    public void Click(ulong window, float x, float y)
     {
-        var start = new ProcessStartInfo(EndToEndTools.Require("xdotool"))
+        Xdotool("mousemove", "--window", $"{window}", $"{(int)x}", $"{(int)y}");
+        Xdotool("mousedown", "1");
+        Thread.Sleep(150);
+        Xdotool("mouseup", "1");
+    }
+
+    /// <summary>Writes what the window shows now as a PNG file.</summary>
+    public void Capture(ulong window, string path) => Run("import", "-window", $"{window}", path);
+
+    /// <summary>The text on the clipboard, as another program reads it.</summary>
+    public string ReadClipboard() => Run("xclip", "-o", "-selection", "clipboard");
+
+    /// <summary>Runs an X tool on this display and returns what it printed.</summary>
+    public string Run(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(EndToEndTools.Require(program))
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -70,20 +91,37 @@ internal sealed class VirtualDisplay : IDisposable
         if (!process.WaitForExit(AppProcess.Patience))
         {
             process.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");
+            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish.");
         }
 
         if (process.ExitCode != 0)
         {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {errors.Result}");
+            throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed: {errors.Result}");
         }
 
-        return output.Result.Trim();
+        return program == "xclip" ? output.Result : output.Result.Trim();
     }
 
     /// <summary>The id of the window with exactly this title, waiting until it is mapped.</summary>
     public ulong WaitForWindow(string title) =>
         ulong.Parse(Xdotool("search", "--sync", "--onlyvisible", "--name", $"^{title}$").Split('\n')[0]);
+
+    /// <summary>Waits until the window has this size on the display.</summary>
+    public void WaitForSize(ulong window, int width, int height)
+    {
+        var deadline = DateTime.UtcNow + AppProcess.Patience;
+        string expected = $"WIDTH={width}\nHEIGHT={height}";
+        string geometry;
+        while (!(geometry = Xdotool("getwindowgeometry", "--shell", $"{window}")).Contains(expected))
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"The window never became {width} x {height}: {geometry}");
+            }
+
+            Thread.Sleep(50);
+        }
+    }
 
     /// <summary>Asks the window to close, as a window manager's close button does.</summary>
     public void RequestClose(ulong window) => X11CloseRequest.Send(Name, window);

@@ -100,6 +100,8 @@ public class ViewerNavigationTests
     [InlineData(2, true, Key.Home, 6)]
     [InlineData(1, false, Key.Left, 1)]
     [InlineData(6, false, Key.Right, 0)]
+    [InlineData(3, false, Key.PageDown, 0)]
+    [InlineData(3, true, Key.PageUp, 1)]
     public void A_key_does_exactly_what_a_press_on_its_button_does(int page, bool answerShown, Key key, int slot)
     {
         var byKey = Reach(page, answerShown);

@@ -29,7 +29,7 @@ internal sealed class ViewerRun
                 viewer = e.CreateObject("picture viewer").Add(new pagesTexture
                 {
                     startButton = panel,
-                    guiSkin = new Skin(Looks),
+                    buttonSkin = new Skin(Looks),
                     texBG1 = Questions[0],
                     texBG2 = Questions[1],
                     texBG3 = Questions[2],

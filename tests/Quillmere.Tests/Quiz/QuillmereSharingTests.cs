@@ -61,7 +61,7 @@ public class QuillmereSharingTests
 
     private static global::Quillmere.Platform.Headless.HeadlessHost OpenBookAt(int page)
     {
-        var host = BuildRun.AtMenu(options: NoAds()).OpenQuizBook();
+        var host = BuildRun.AtMenu(options: BuildRun.AdFree).OpenQuizBook();
         host.KeyPress(Key.Enter);
         for (int i = 1; i < page; i++)
         {
@@ -70,6 +70,4 @@ public class QuillmereSharingTests
 
         return host.Step(40);
     }
-
-    private static GameOptions NoAds() => new();
 }

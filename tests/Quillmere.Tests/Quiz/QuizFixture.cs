@@ -55,7 +55,7 @@ internal sealed class QuizFixture
         e.CreateObject("book").Add(new global::Quillmere.Quiz.Quillmere
         {
             startButton = panel,
-            guiSkin = new Skin(Looks),
+            buttonSkin = new Skin(Looks),
             texBG = Background,
             loadingtax = Overlay,
         });

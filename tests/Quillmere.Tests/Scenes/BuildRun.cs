@@ -10,8 +10,12 @@ internal static class BuildRun
     /// <summary>Frames 0 to 180 show the splash (the switch is asked for at t = 3.0 s, frame 180); the menu is up in frame 181.</summary>
     public const int FramesUntilMenu = 182;
 
+    /// <summary>The whole app; by default with every provider filled on a fixed seed, so runs repeat.</summary>
     public static HeadlessHost Start(int width = 480, int height = 800, GameOptions? options = null) =>
-        new(backend => QuillmereGame.CreateEngine(backend, options ?? new GameOptions()), width, height);
+        new(backend => QuillmereGame.CreateEngine(backend, options ?? new GameOptions { AdSeed = 20261223 }), width, height);
+
+    /// <summary>The app with no ad fill: nothing covers the window.</summary>
+    public static GameOptions AdFree => new() { NoAds = true };
 
     /// <summary>Runs the splash until the menu is up.</summary>
     public static HeadlessHost AtMenu(int width = 480, int height = 800, GameOptions? options = null) =>

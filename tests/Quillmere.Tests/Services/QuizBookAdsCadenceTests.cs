@@ -72,7 +72,7 @@ public class QuizBookAdsCadenceTests
                 book = e.CreateObject("book").Add(new QuizBook
                 {
                     startButton = e.CreateObject("start panel"),
-                    guiSkin = new Skin(QuizFixture.Looks),
+                    buttonSkin = new Skin(QuizFixture.Looks),
                     texBG = QuizFixture.Background,
                     loadingtax = QuizFixture.Overlay,
                 });

@@ -18,12 +18,15 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
 {
     private readonly LineAtlasFiller filler = new(fonts, texts, lines);
 
+    /// <summary>Where the app's screen lies in the window; set before each frame is prepared.</summary>
+    public DeviceColumn Column { get; set; }
+
     /// <summary>Paints every picture the list shows that is not cached at its size yet, and puts its new lines of text in the atlas.</summary>
     public void Prepare(DrawList drawList, float scale)
     {
         // First mark what this frame shows, so painting a new picture lets go only of what it does not.
-        int screenWidth = Raylib.GetRenderWidth();
-        int screenHeight = Raylib.GetRenderHeight();
+        int screenWidth = Column.Width;
+        int screenHeight = Column.Height;
         foreach (ref readonly var command in drawList.Items)
         {
             if (command.Picture is { } picture && PictureSize.Of(command.Rect, scale, screenWidth, screenHeight) is { IsShown: true } size)
@@ -52,10 +55,10 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
             return false;
         }
 
-        int screenWidth = Raylib.GetRenderWidth();
-        int screenHeight = Raylib.GetRenderHeight();
+        int screenWidth = Column.Width;
+        int screenHeight = Column.Height;
         var size = PictureSize.Of(items[0].Rect, scale, screenWidth, screenHeight);
-        return size.X <= 0 && size.Y <= 0 && size.X + size.ShownWidth >= screenWidth && size.Y + size.ShownHeight >= screenHeight
+        return Column.IsWholeWindow && size.X <= 0 && size.Y <= 0 && size.X + size.ShownWidth >= screenWidth && size.Y + size.ShownHeight >= screenHeight
             && pictures.IsOpaque(picture, size);
     }
 
@@ -87,8 +90,8 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
 
     private void DrawPicture(Picture picture, Rect rect, float scale)
     {
-        int screenWidth = Raylib.GetRenderWidth();
-        int screenHeight = Raylib.GetRenderHeight();
+        int screenWidth = Column.Width;
+        int screenHeight = Column.Height;
         var size = PictureSize.Of(rect, scale, screenWidth, screenHeight);
         if (!size.IsShown)
         {
@@ -100,7 +103,7 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
         int h = size.ShownHeight;
         if (opaque)
         {
-            CopyToScreen(target, size.X, size.Y, w, h, screenWidth, screenHeight);
+            CopyToScreen(target, size.X, size.Y, w, h, Column);
             return;
         }
 
@@ -110,15 +113,15 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
 
     /// <summary>
     /// An opaque picture covers what lies beneath it, so its pixels are copied onto the
-    /// screen's, cut to the screen, after what was drawn before it. Picture and screen are
-    /// both drawn top-down into bottom-up framebuffers, so the copy needs no flip.
+    /// screen's, cut to the app's column, after what was drawn before it. Picture and screen
+    /// are both drawn top-down into bottom-up framebuffers, so the copy needs no flip.
     /// </summary>
-    private static void CopyToScreen(RenderTexture2D picture, int x, int y, int w, int h, int screenWidth, int screenHeight)
+    private static void CopyToScreen(RenderTexture2D picture, int x, int y, int w, int h, DeviceColumn column)
     {
         int left = Math.Max(x, 0);
-        int right = Math.Min(x + w, screenWidth);
+        int right = Math.Min(x + w, column.Width);
         int top = Math.Max(y, 0);
-        int bottom = Math.Min(y + h, screenHeight);
+        int bottom = Math.Min(y + h, column.Height);
         if (left >= right || top >= bottom)
         {
             return;
@@ -127,7 +130,7 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
         Rlgl.DrawRenderBatchActive();
         Framebuffers.Copy(
             picture.Id, left - x, h - (bottom - y), right - x, h - (top - y),
-            Framebuffers.Screen, left, screenHeight - bottom, right, screenHeight - top);
+            Framebuffers.Screen, column.OffsetX + left, column.Height - bottom, column.OffsetX + right, column.Height - top);
     }
 
     /// <summary>The lines from the top-left corner, or each centred in the rectangle; each from the atlas when it is there.</summary>

@@ -106,20 +106,6 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
         return (painted.Target, painted.Opaque);
     }
 
-    public int TextureCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var sizes in entries.Values)
-            {
-                n += sizes.Count;
-            }
-
-            return n;
-        }
-    }
-
     /// <summary>Counts a frame and now and then unloads the sizes no frame drew for a while.</summary>
     public void EndFrame()
     {

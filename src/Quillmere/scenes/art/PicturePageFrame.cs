@@ -19,7 +19,8 @@ internal static class PicturePageFrame
     public const int Height = 800;
 
     public static readonly Rect Card = new(28, 126, 424, 408);
-    private static readonly Rect AnswerPanel = new(22, 612, 436, 134);
+    // Its bottom stays above 0.885 H, clear of the banner (at most an eighth of the height).
+    private static readonly Rect AnswerPanel = new(22, 604, 436, 104);
 
     public static void Question(ICanvas canvas, int page, string question, SubjectPainter subject)
     {
@@ -48,9 +49,9 @@ internal static class PicturePageFrame
         canvas.FillRoundedRect(AnswerPanel.Offset(0, 5), 22, Palette.Shadow);
         canvas.FillRoundedRect(AnswerPanel, 22, Palette.NavyDeep);
         canvas.StrokeRoundedRect(AnswerPanel, 22, 2.5f, Palette.Gold);
-        TextFit.Block(canvas, "ANSWER", new Rect(AnswerPanel.X, AnswerPanel.Y + 10, AnswerPanel.Width, 18), 15, Palette.GoldLight);
-        TextFit.Block(canvas, answer, new Rect(AnswerPanel.X + 16, AnswerPanel.Y + 28, AnswerPanel.Width - 32, 46), 40, Palette.Gold);
-        string wrapped = TextFit.Wrap(canvas, fact, 18, AnswerPanel.Width - 48);
-        TextFit.Block(canvas, wrapped, new Rect(AnswerPanel.X + 24, AnswerPanel.Y + 78, AnswerPanel.Width - 48, 48), 18, Palette.Ink);
+        TextFit.Block(canvas, "ANSWER", new Rect(AnswerPanel.X, AnswerPanel.Y + 7, AnswerPanel.Width, 15), 13, Palette.GoldLight);
+        TextFit.Block(canvas, answer, new Rect(AnswerPanel.X + 16, AnswerPanel.Y + 21, AnswerPanel.Width - 32, 38), 33, Palette.Gold);
+        string wrapped = TextFit.Wrap(canvas, fact, 16, AnswerPanel.Width - 48);
+        TextFit.Block(canvas, wrapped, new Rect(AnswerPanel.X + 24, AnswerPanel.Y + 60, AnswerPanel.Width - 48, 40), 16, Palette.Ink);
     }
 }
