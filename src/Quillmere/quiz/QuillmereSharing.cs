@@ -13,8 +13,23 @@ public sealed partial class Quillmere
     /// <summary>Opens the maker's store listing (for scene controls to call).</summary>
     public void More_btn() => MoreApps();
 
-    /// <summary>Takes the store links of this build's settings.</summary>
-    internal void ConfigureLinks(GameOptions options) => links = new StoreLinks(options);
+    /// <summary>
+    /// Takes the store links of this build's settings. Settings that make no link (a store
+    /// host that is no host name, an empty name) leave the built-in links, with one line in
+    /// the log, so opening the book never fails on them.
+    /// </summary>
+    internal void ConfigureLinks(GameOptions options)
+    {
+        try
+        {
+            links = new StoreLinks(options);
+        }
+        catch (ArgumentException)
+        {
+            links = null;
+            Log("The store settings make no usable link; the book uses its built-in store links.");
+        }
+    }
 
     private StoreLinks Links => links ??= new StoreLinks(new GameOptions());
 
