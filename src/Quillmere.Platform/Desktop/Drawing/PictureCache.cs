@@ -16,12 +16,16 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// keeps a frame drawn with the draft knows to draw it again.
 ///
 /// A large picture that the frame being prepared does not show is let go as soon as a new
-/// picture is painted: a new screen does not hold the last one's backgrounds as well.
+/// picture is painted, and a small one that no frame showed for a second: a new screen
+/// does not hold the last one's pictures as well.
 /// </summary>
 internal sealed class PictureCache(PicturePainter painter) : IDisposable
 {
     /// <summary>Pictures of this many pixels or more (a quarter of a small window) go when unseen.</summary>
     private const int LargePixels = 96_000;
+
+    /// <summary>Smaller pictures go when a new one is painted if no frame has shown them for this long (a second).</summary>
+    private const int UnusedFramesBeforePaint = 60;
 
     private const int SweepEveryFrames = 300;
     private const int UnusedFramesBeforeUnload = 1200;
@@ -141,7 +145,8 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
         {
             for (int i = sizes.Count - 1; i >= 0; i--)
             {
-                if (sizes[i].LastUsed < frame && (long)sizes[i].Size.ShownWidth * sizes[i].Size.ShownHeight >= LargePixels)
+                bool large = (long)sizes[i].Size.ShownWidth * sizes[i].Size.ShownHeight >= LargePixels;
+                if (sizes[i].LastUsed < frame && (large || sizes[i].LastUsed < frame - UnusedFramesBeforePaint))
                 {
                     Raylib.UnloadRenderTexture(sizes[i].Target);
                     sizes.RemoveAt(i);
