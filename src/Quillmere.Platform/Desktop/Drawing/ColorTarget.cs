@@ -5,7 +5,7 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// <summary>
 /// Render textures with a colour buffer only. The drawing library's own come with a depth
 /// buffer as large again, which flat 2D painting never reads; leaving it out halves what
-/// every painted picture holds. They unload, bind and draw like the library's own.
+/// every painted picture holds. They start clear, and unload, bind and draw like the library's own.
 /// </summary>
 internal static class ColorTarget
 {
@@ -23,10 +23,16 @@ internal static class ColorTarget
             return Raylib.LoadRenderTexture(width, height);
         }
 
-        return new RenderTexture2D
+        var target = new RenderTexture2D
         {
             Id = framebuffer,
             Texture = new Texture2D { Id = texture, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
         };
+
+        // A new texture's pixels are undefined until written: start clear.
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        return target;
     }
 }

@@ -23,10 +23,6 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts, Action<st
     /// <summary>The side, in pixels of the result, of the tiles painted at double size (a scratch texture of 1 MB).</summary>
     private const int Tile = 256;
 
-    private const int GlZero = 0;
-    private const int GlOne = 1;
-    private const int GlFuncAdd = 0x8006;
-
     private readonly RaylibCanvas canvas = new(fonts, texts);
     private RenderTexture2D scratch;
     private bool scratchUsed;
@@ -169,9 +165,9 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts, Action<st
     /// <summary>Averages the scratch's top-left 2w by 2h pixels into the target's w by h pixels at (x, y).</summary>
     private void HalveInto(RenderTexture2D target, int x, int y, int width, int height)
     {
+        // The target starts clear and the tiles do not overlap, so blending over it copies.
         Raylib.BeginTextureMode(target);
-        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.Custom);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
 
         // Render textures are stored upside down: the top rows drawn are the texture's last ones.
         int side = scratch.Texture.Height;

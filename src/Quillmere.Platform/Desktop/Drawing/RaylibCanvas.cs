@@ -19,10 +19,6 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas, 
     /// <summary>How far a curve's segments may stray from the true curve, in pixels.</summary>
     private const float CurveError = 0.25f;
 
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
 
     private readonly List<int> triangles = [];
     private float scaleX = 1;
@@ -59,12 +55,12 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas, 
 
     public void Clear(Rgba color) => Raylib.ClearBackground(Colors.Premultiplied(color));
 
-    public void FillRect(Rect rect, Rgba color) => Raylib.DrawRectangleRec(Colors.ToRectangle(rect), Colors.From(color));
+    public void FillRect(Rect rect, Rgba color) => Raylib.DrawRectangleRec(Colors.ToRectangle(rect), Colors.Premultiplied(color));
 
     public void FillVerticalGradient(Rect rect, Rgba top, Rgba bottom)
     {
-        var t = Colors.From(top);
-        var b = Colors.From(bottom);
+        var t = Colors.Premultiplied(top);
+        var b = Colors.Premultiplied(bottom);
         Raylib.DrawRectangleGradientEx(Colors.ToRectangle(rect), t, b, b, t);
     }
 
@@ -81,7 +77,7 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas, 
             return;
         }
 
-        Raylib.DrawRectangleRounded(Colors.ToRectangle(rect), Roundness(rect, radius), QuarterSegments(radius), Colors.From(color));
+        Raylib.DrawRectangleRounded(Colors.ToRectangle(rect), Roundness(rect, radius), QuarterSegments(radius), Colors.Premultiplied(color));
     }
 
     public void StrokeRoundedRect(Rect rect, float radius, float thickness, Rgba color)
@@ -97,16 +93,16 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas, 
 
         float innerRadius = MathF.Max(0, radius - half);
         float roundness = innerRadius > 0 ? Roundness(inner, innerRadius) : 0;
-        Raylib.DrawRectangleRoundedLinesEx(Colors.ToRectangle(inner), roundness, QuarterSegments(radius), thickness, Colors.From(color));
+        Raylib.DrawRectangleRoundedLinesEx(Colors.ToRectangle(inner), roundness, QuarterSegments(radius), thickness, Colors.Premultiplied(color));
     }
 
     public void FillCircle(Vector2 centre, float radius, Rgba color) =>
-        Raylib.DrawCircleSector(centre, radius, 0, 360, CircleSegments(radius), Colors.From(color));
+        Raylib.DrawCircleSector(centre, radius, 0, 360, CircleSegments(radius), Colors.Premultiplied(color));
 
     public void StrokeCircle(Vector2 centre, float radius, float thickness, Rgba color)
     {
         float half = thickness / 2;
-        Raylib.DrawRing(centre, MathF.Max(0, radius - half), radius + half, 0, 360, CircleSegments(radius + half), Colors.From(color));
+        Raylib.DrawRing(centre, MathF.Max(0, radius - half), radius + half, 0, 360, CircleSegments(radius + half), Colors.Premultiplied(color));
     }
 
     public void FillEllipse(Vector2 centre, float radiusX, float radiusY, Rgba color)
@@ -115,20 +111,20 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas, 
         Rlgl.PushMatrix();
         Rlgl.Translatef(centre.X, centre.Y, 0);
         Rlgl.Scalef(radiusX, radiusY, 1);
-        Raylib.DrawCircleSector(Vector2.Zero, 1, 0, 360, segments, Colors.From(color));
+        Raylib.DrawCircleSector(Vector2.Zero, 1, 0, 360, segments, Colors.Premultiplied(color));
         Rlgl.PopMatrix();
     }
 
     public void Line(Vector2 from, Vector2 to, float thickness, Rgba color) =>
-        Raylib.DrawLineEx(from, to, thickness, Colors.From(color));
+        Raylib.DrawLineEx(from, to, thickness, Colors.Premultiplied(color));
 
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Rgba color) =>
-        Raylib.DrawTriangle(a, b, c, Colors.From(color));
+        Raylib.DrawTriangle(a, b, c, Colors.Premultiplied(color));
 
     public void FillPolygon(ReadOnlySpan<Vector2> points, Rgba color)
     {
         PolygonTriangulator.Triangulate(points, triangles);
-        var c = Colors.From(color);
+        var c = Colors.Premultiplied(color);
         for (int i = 0; i + 2 < triangles.Count; i += 3)
         {
             Raylib.DrawTriangle(points[triangles[i]], points[triangles[i + 1]], points[triangles[i + 2]], c);
@@ -150,27 +146,17 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas, 
     public void Dispose() => artFonts.Dispose();
 
     /// <summary>
-    /// Shapes are drawn in straight colour: colour blends as usual, alpha adds up as coverage,
-    /// so the texture ends premultiplied.
+    /// Everything is painted in premultiplied colour in the premultiplied blend, as the screen
+    /// is drawn: the texture ends premultiplied, and the renderer needs one kind of blending.
     /// </summary>
-    private static void UseShapeBlend()
-    {
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-    }
+    private static void UseShapeBlend() => Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
 
-    /// <summary>
-    /// Text in texture pixels, outside the scale, at the font size the vertical scale gives.
-    /// The font atlases are premultiplied, so text goes in the premultiplied blend, which
-    /// adds up alpha as the shapes' blend does.
-    /// </summary>
+    /// <summary>Text in texture pixels, outside the scale, at the font size the vertical scale gives.</summary>
     private void DrawText(string text, float x, float y, float size, Rgba color, float centreX)
     {
         Rlgl.PopMatrix();
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var font = artFonts.For(text, fonts.PixelHeight(size * scaleY, 1));
         fonts.DrawWith(font, texts.Get(text), x * scaleX, y * scaleY, size * scaleY, 1, Colors.Premultiplied(color), centreX * scaleX);
-        UseShapeBlend();
         Rlgl.PushMatrix();
         Rlgl.Scalef(scaleX, scaleY, 1);
     }
