@@ -15,8 +15,8 @@ out="$root/bench/out/$mode"
 
 case "$mode" in
   aot) flags=(-r linux-x64 -p:PublishAot=true) ;;
-  r2r) flags=(-r linux-x64 --self-contained false -p:PublishReadyToRun=true) ;;
-  jit) flags=() ;;
+  r2r) flags=(-r linux-x64 --self-contained false -p:PublishAot=false -p:PublishReadyToRun=true) ;;
+  jit) flags=(-p:PublishAot=false) ;;
   *) echo "usage: bench/run.sh [aot|r2r|jit] [runs]" >&2; exit 2 ;;
 esac
 
