@@ -1,6 +1,6 @@
 using Quillmere.Platform;
-using Quillmere.Platform.Sharing;
 using Quillmere.Platform.Scenes;
+using Quillmere.Platform.Sharing;
 using Quillmere.Scenes;
 using Quillmere.Services;
 

@@ -44,15 +44,15 @@ public sealed class BusyIndicator : IOverlay
         float cx = screen.Width * 0.5f;
         float cy = screen.Height * 0.5f;
         drawList.Fill(DrawLayer.Overlay, new Rect(cx - size, cy - size, size * 2, size * 2), new Rgba(8, 20, 40, 170), size * 0.3f, this);
-        const int dots = 8;
-        int lead = (int)(ticks / 6 % dots);
-        for (int i = 0; i < dots; i++)
+        const int Dots = 8;
+        int lead = (int)(ticks / 6 % Dots);
+        for (int i = 0; i < Dots; i++)
         {
-            float angle = i * MathF.Tau / dots;
+            float angle = i * MathF.Tau / Dots;
             float r = size * 0.11f;
             float x = cx + (MathF.Cos(angle) * size * 0.6f);
             float y = cy + (MathF.Sin(angle) * size * 0.6f);
-            byte alpha = (byte)(255 - (((lead - i + dots) % dots) * 26));
+            byte alpha = (byte)(255 - (((lead - i + Dots) % Dots) * 26));
             drawList.Circle(DrawLayer.Overlay, new Rect(x - r, y - r, r * 2, r * 2), Dot.WithAlpha(alpha), this);
         }
     }

@@ -4,13 +4,21 @@ namespace Quillmere.Tests.EndToEnd;
 
 /// <summary>
 /// The programs the end-to-end tests run. When one is missing the tests skip with the
-/// reason, except on CI (CI=true), where a missing tool is a failure: CI installs them.
+/// reason, except on CI (CI set to anything but empty, 0 or false, in any spelling), where a
+/// missing tool is a failure: CI installs them.
 /// </summary>
 internal static class EndToEndTools
 {
     public const string InstallHint = "apt-get install -y xvfb xdotool xclip imagemagick";
 
-    public static bool OnCi => Environment.GetEnvironmentVariable("CI") == "true";
+    public static bool OnCi => IsCiValue(Environment.GetEnvironmentVariable("CI"));
+
+    /// <summary>Whether a value of CI means "this is CI": CI services spell it true, True, 1 or yes.</summary>
+    public static bool IsCiValue(string? value) =>
+        value?.Trim() is { Length: > 0 } v
+        && !v.Equals("0", StringComparison.Ordinal)
+        && !v.Equals("false", StringComparison.OrdinalIgnoreCase)
+        && !v.Equals("no", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The full path of a program on PATH; skips or fails the test when there is none.</summary>
     public static string Require(string program)

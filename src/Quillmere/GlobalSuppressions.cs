@@ -1,0 +1,31 @@
+using System.Diagnostics.CodeAnalysis;
+
+// The app's contract names keep the casing they have in its scene data and its calls by name
+// (scene controls, routines and delayed calls, services reached through their singletons): the
+// naming rules would rename them, so they are exempt here, and nowhere else.
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Quillmere.Flow.splashScreen", Justification = "Contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Quillmere.Pictures.pagesTexture", Justification = "Contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:Quillmere.Services.adInitialize", Justification = "Contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Quillmere.Flow.MainMenu.startbutton", Justification = "Bound to a scene control by name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Quillmere.Pictures.pagesTexture.startbutton", Justification = "Bound to a scene control by name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Quillmere.Quiz.Quillmere.startbutton", Justification = "Bound to a scene control by name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Quillmere.Flow.STARTTT.bbbb", Justification = "A delayed call by name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Quillmere.Quiz.Quillmere.offloadings~System.Collections.IEnumerator", Justification = "A routine started by name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Quillmere.Quiz.QuestionBank.entryAt(System.Single,System.Int32)~Quillmere.Quiz.QuestionEntry", Justification = "Contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Quillmere.Quiz.QuestionEntry.page", Justification = "Contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Quillmere.Quiz.QuestionEntry.slot", Justification = "Contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Quillmere.Quiz.QuestionEntry.questionNumber", Justification = "Contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Quillmere.Quiz.QuestionEntry.prompt", Justification = "Contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Quillmere.Quiz.QuestionEntry.options", Justification = "Contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Quillmere.Quiz.QuestionEntry.answerLine", Justification = "Contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Quillmere.Services.AdsManager.initBanner(System.String)", Justification = "Service call by contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Quillmere.Services.AdsManager.initInterstitial(System.String)", Justification = "Service call by contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Quillmere.Services.AdsManager.interstitialClosed", Justification = "Service call by contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Quillmere.Services.AdsManager.requestInterstitial", Justification = "Service call by contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Quillmere.Services.AdsManager.InitVideoAds(System.String)", Justification = "Its parameter keeps its contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Quillmere.Services.AdsManager.showBanner", Justification = "Service call by contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Quillmere.Services.AdsManager.hideBanner", Justification = "Service call by contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Quillmere.Services.Bgsoundscript.soundplayed", Justification = "Service call by contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Quillmere.Services.Bgsoundscript.completedsoundplayed", Justification = "Service call by contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Quillmere.Services.Bgsoundscript.failedsoundplayed", Justification = "Service call by contract name.")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Quillmere.Services.adInitialize.showBannerAd", Justification = "Bound to a delayed call by name.")]
