@@ -37,7 +37,7 @@ public static class QuestionBank
         new(2, 1, 3, "3. The first Secretary-General of the United Nations was?",
             "A. U Thant\nB. Kurt Waldheim\nC. Kofi Annan\nD. Trygve Lie",
             "D. Trygve Lie"),
-        new(2, 2, 4, "4. The UN Security Council has how many permanent members?",
+        new(2, 2, 4, "4. How many UN Security Council seats are permanent?",
             FiveToEight,
             "A. 5"),
         new(3, 1, 5,
