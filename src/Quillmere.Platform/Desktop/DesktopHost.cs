@@ -92,7 +92,11 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     /// <summary>True once the window's close button was pressed.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Device pixels per window pixel: 2 on a typical HiDPI screen.</summary>
+    /// <summary>
+    /// Device pixels per window unit: 1 where windows are measured in device pixels, so the app
+    /// lays out and is pressed in device pixels on a desktop of any scale; 2 on a dense screen
+    /// that measures windows in points (macOS), where the draw list is scaled up to the pixels.
+    /// </summary>
     private static float Scale => Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth() : 1f;
 
     /// <summary>
