@@ -22,6 +22,7 @@ public sealed class HeadlessHost : IPlatformBackend
         Screen = new ScreenSize(width, height);
         Engine = createEngine(this);
         Engine.MessageObserver = (target, message) => Messages.Add((target.Name, message));
+        Engine.Bridge.CallObserver = BridgeCalls.Add;
     }
 
     public Engine Engine { get; }
@@ -41,6 +42,9 @@ public sealed class HeadlessHost : IPlatformBackend
 
     /// <summary>Every named message delivered: the target's name and the message.</summary>
     public List<(string Target, string Message)> Messages { get; } = [];
+
+    /// <summary>Each bridge handle made and each bridge call, in order ("class X", "static X.m", "call X.m").</summary>
+    public List<string> BridgeCalls { get; } = [];
 
     /// <summary>When false, every repaint's draw list is thrown away unread (for speed runs).</summary>
     public bool KeepDrawList { get; set; } = true;
