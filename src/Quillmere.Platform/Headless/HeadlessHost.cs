@@ -145,9 +145,17 @@ public sealed class RecordingSound : ISoundOutput
     public void PlayOnce(SoundClip clip, float volume) => Played.Add((clip, volume));
 }
 
-/// <summary>Records the links handed over and those the policy refused.</summary>
+/// <summary>
+/// Records the links handed over and those the policy refused. With no opener on the machine
+/// (<see cref="Available"/> false) nothing is handed over; <see cref="FailLater"/> plays a
+/// program that reports failure after it was handed a link.
+/// </summary>
 public sealed class RecordingLinks : ILinkOpener
 {
+    public event Action<LinkKind>? FailedLater;
+
+    public bool Available { get; set; } = true;
+
     public List<string> Opened { get; } = [];
 
     public List<string> Refused { get; } = [];
@@ -156,8 +164,11 @@ public sealed class RecordingLinks : ILinkOpener
 
     public bool OpenMail(string mailtoLink) => Record(mailtoLink, LinkPolicy.IsAllowedMailLink(mailtoLink));
 
+    public void FailLater(LinkKind kind) => FailedLater?.Invoke(kind);
+
     private bool Record(string link, bool allowed)
     {
+        allowed &= Available;
         (allowed ? Opened : Refused).Add(link);
         return allowed;
     }
