@@ -37,7 +37,7 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     private DesktopHost()
     {
         fonts = new FontCache();
-        pictures = new PictureCache(new PicturePainter(fonts, texts, WriteLog)) { PaintDrafts = true };
+        pictures = new PictureCache(new PicturePainter(fonts, texts)) { PaintDrafts = true };
         disc = new DiscTexture();
         renderer = new DrawListRenderer(pictures, fonts, texts, disc, lines);
         input = new DesktopInput(Raylib.ToggleBorderlessWindowed, ToggleMute);

@@ -26,7 +26,7 @@ public static class PictureExport
         var written = new List<string>();
         var usedNames = new HashSet<string>();
         var fonts = new FontCache();
-        var painter = new PicturePainter(fonts, new TextCache(), log);
+        var painter = new PicturePainter(fonts, new TextCache());
         try
         {
             Directory.CreateDirectory(dir);
