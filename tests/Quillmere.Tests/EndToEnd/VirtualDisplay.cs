@@ -23,7 +23,10 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>The display's name, as DISPLAY takes it (":12").</summary>
     public string Name { get; }
 
-    public static VirtualDisplay Start()
+    public static VirtualDisplay Start() => Start([]);
+
+    /// <param name="serverArguments">More of Xvfb's arguments, as "-extension", "GLX" to start it without OpenGL.</param>
+    public static VirtualDisplay Start(string[] serverArguments)
     {
         var start = new ProcessStartInfo(EndToEndTools.Require("Xvfb"))
         {
@@ -31,7 +34,7 @@ internal sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" })
+        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" }.Concat(serverArguments))
         {
             start.ArgumentList.Add(arg);
         }
