@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Quillmere.Platform.Desktop;
 using Quillmere.Scenes.Art;
 
@@ -24,7 +25,7 @@ public static class Program
 
             if (game.AdsProblem() is { } problem)
             {
-                Console.Error.WriteLine(problem);
+                DroppingTextWriter.StandardError.WriteLine(problem);
                 return DesktopApp.ExitFailed;
             }
 
@@ -57,11 +58,12 @@ public static class Program
         var parsed = cli.Root.Parse(args);
         if (AppCommandLine.Problem(parsed) is { } problem)
         {
-            Console.Error.WriteLine(problem);
+            DroppingTextWriter.StandardError.WriteLine(problem);
             return DesktopApp.ExitFailed;
         }
 
-        return parsed.Invoke();
+        // The help and version texts are written through the same writers as every other line.
+        return parsed.Invoke(new InvocationConfiguration { Output = DroppingTextWriter.StandardOutput, Error = DroppingTextWriter.StandardError });
     }
 
     private static int ExportPictures(string dir)
@@ -69,17 +71,17 @@ public static class Program
         try
         {
             var written = PictureExport.Export(ArtCatalogue.All, dir);
-            Console.WriteLine($"Wrote {written.Count} pictures to {dir}.");
+            DroppingTextWriter.StandardOutput.WriteLine($"Wrote {written.Count} pictures to {dir}.");
             return DesktopApp.ExitOk;
         }
         catch (DisplayUnavailableException e)
         {
-            Console.Error.WriteLine(e.Message);
+            DroppingTextWriter.StandardError.WriteLine(e.Message);
             return DesktopApp.ExitNoDisplay;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Could not write the pictures to {dir}: {e.Message}");
+            DroppingTextWriter.StandardError.WriteLine($"Could not write the pictures to {dir}: {e.Message}");
             return DesktopApp.ExitFailed;
         }
     }

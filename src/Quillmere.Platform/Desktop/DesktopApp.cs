@@ -22,14 +22,14 @@ public static class DesktopApp
         }
         catch (DisplayUnavailableException e)
         {
-            Console.Error.WriteLine(e.Message);
+            DroppingTextWriter.StandardError.WriteLine(e.Message);
             return ExitNoDisplay;
         }
 
         using (host)
         {
             var engine = createEngine(host);
-            var meter = options.ReportFrames is { } measured && options.Frames is { } total ? new FrameMeter(total, measured, Console.Out) : null;
+            var meter = options.ReportFrames is { } measured && options.Frames is { } total ? new FrameMeter(total, measured, DroppingTextWriter.StandardOutput) : null;
             long frames = 0;
             int shownScene = -1;
             while (!host.CloseRequested && (options.Frames is not { } limit || frames < limit))
@@ -56,7 +56,7 @@ public static class DesktopApp
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Console.Error.WriteLine($"Could not write the screenshot to {path}: {e.Message}");
+                    DroppingTextWriter.StandardError.WriteLine($"Could not write the screenshot to {path}: {e.Message}");
                     return ExitFailed;
                 }
             }
