@@ -15,6 +15,13 @@ public static class DesktopApp
 
     public static int Run(DesktopRunOptions options, Func<IPlatformBackend, Engine> createEngine)
     {
+        // A path the screenshot cannot go to is said before the first frame, not after the last.
+        if (options.ScreenshotPath is { } shot && AtomicFile.Problem(shot) is { } reason)
+        {
+            DroppingTextWriter.StandardError.WriteLine($"Cannot write the screenshot to {shot}: {reason}");
+            return ExitFailed;
+        }
+
         DesktopHost host;
         try
         {

@@ -9,7 +9,8 @@ public class DroppingTextWriterTests
     [Fact]
     public void A_line_that_cannot_be_written_is_dropped_and_the_next_ones_go_through()
     {
-        var stream = new FailingStream();
+        var memory = new MemoryStream();
+        var stream = new FailingStream(memory);
         var log = new DroppingTextWriter(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true });
 
         log.WriteLine("Scene \"splash\" is up.");
@@ -20,7 +21,7 @@ public class DroppingTextWriterTests
         stream.FailAfter = null;
         log.WriteLine("Sound on.");
 
-        Assert.Equal("Scene \"splash\" is up.\nSound on.\n", Encoding.UTF8.GetString(stream.ToArray()));
+        Assert.Equal("Scene \"splash\" is up.\nSound on.\n", Encoding.UTF8.GetString(memory.ToArray()));
     }
 
     [Fact]

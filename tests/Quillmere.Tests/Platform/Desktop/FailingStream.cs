@@ -1,23 +1,44 @@
 namespace Quillmere.Tests.Platform.Desktop;
 
 /// <summary>
-/// A stream in memory that fails as a full disk does: once it holds FailAfter bytes, a
-/// write throws (after storing what still fits). Clearing FailAfter lets writes through again.
+/// Passes writes on to another stream until it has passed FailAfter bytes, then fails as a
+/// full disk does (after passing on what still fits). Clearing FailAfter lets writes through again.
 /// </summary>
-internal sealed class FailingStream : MemoryStream
+internal sealed class FailingStream(Stream inner) : Stream
 {
+    private long passed;
+
     public long? FailAfter { get; set; }
 
-    public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+    public override bool CanRead => false;
+
+    public override bool CanSeek => false;
+
+    public override bool CanWrite => true;
+
+    public override long Length => passed;
+
+    public override long Position { get => passed; set => throw new NotSupportedException(); }
 
     public override void Write(byte[] buffer, int offset, int count)
     {
-        if (FailAfter is { } limit && Length + count > limit)
+        if (FailAfter is { } limit && passed + count > limit)
         {
-            base.Write(buffer, offset, (int)Math.Max(0, limit - Length));
+            int room = (int)Math.Max(0, limit - passed);
+            inner.Write(buffer, offset, room);
+            passed += room;
             throw new IOException("No space left on device");
         }
 
-        base.Write(buffer, offset, count);
+        inner.Write(buffer, offset, count);
+        passed += count;
     }
+
+    public override void Flush() => inner.Flush();
+
+    public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+    public override void SetLength(long value) => throw new NotSupportedException();
 }
