@@ -156,7 +156,7 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         presentedFrames++;
     }
 
-    public void WriteLog(string line) => Console.Out.WriteLine(line);
+    public void WriteLog(string line) => DroppingTextWriter.StandardOutput.WriteLine(line);
 
     /// <summary>Draws the last frame once more and writes what the window shows as PNG to exactly this path.</summary>
     public void WriteScreenshot(string path)
