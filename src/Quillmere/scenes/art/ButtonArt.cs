@@ -30,12 +30,25 @@ internal static class ButtonArt
             icon(canvas, box.Inset(box.Width * (1f - iconScale) / 2f), ink, ground);
         });
 
+    /// <summary>
+    /// A look for a slot that does nothing when pressed: a flat, muted icon with no face, no
+    /// shadow and one picture for every state, so it reads as decoration and never answers
+    /// the pointer.
+    /// </summary>
+    public static ButtonLook Ornament(string name, int width, int height, FaceContent icon, float iconScale = 0.7f) =>
+        new(name, new Picture(name, width, height, canvas =>
+        {
+            canvas.Clear(Palette.Clear);
+            var box = new Rect(0, 0, width, height).Square();
+            icon(canvas, box.Inset(box.Width * (1f - iconScale) / 2f), Palette.InkMuted.WithAlpha(105), Palette.Clear);
+        }));
+
     /// <summary>Every picture of some looks, for the catalogue.</summary>
     public static IEnumerable<Picture> PicturesOf(params ButtonLook[] looks)
     {
         foreach (var look in looks)
         {
-            foreach (var picture in new[] { look.Normal, look.Hover, look.Pressed })
+            foreach (var picture in new[] { look.Normal, look.Hover, look.Pressed }.Distinct())
             {
                 if (picture is not null)
                 {
