@@ -1,4 +1,6 @@
+using Quillmere.Platform.Ads;
 using Quillmere.Platform.Gui;
+using Quillmere.Platform.Headless;
 using Quillmere.Services;
 using Xunit;
 
@@ -47,6 +49,65 @@ public class SceneFlowTests
         Assert.Same(manager, AdsManager.Instance);
         Assert.True(player!.IsAlive);
         Assert.Equal(1, host.Engine.CountNamed("services"));
+    }
+
+    [Fact]
+    public void The_start_panel_leads_back_to_the_menu_and_in_again_with_one_banner_and_one_of_each_service()
+    {
+        var host = BuildRun.AtMenu().Step(60);
+        var player = Bgsoundscript.Instance;
+        var manager = AdsManager.Instance!;
+        var banners = host.Engine.Overlays.OfType<BannerLayer>().Single();
+        int overlays = host.Engine.Overlays.Count;
+        int logLines = host.LogLines.Count;
+
+        for (int round = 0; round < 3; round++)
+        {
+            host.OpenQuizBook().Step(60);
+            if (round == 0)
+            {
+                host.Tap(BuildRun.AreaOf(host, "back to the menu"));
+            }
+            else
+            {
+                // Into a page and home again; Esc closes a full-screen ad before it leaves.
+                host.KeyPress(Key.Enter).Step(60);
+                CloseAds(host);
+                host.KeyPress(Key.Home).Step(60);
+                CloseAds(host);
+                Assert.Equal("level1", host.Engine.CurrentScene!.Name);
+                host.KeyPress(Key.Escape);
+            }
+
+            host.Step();
+            Assert.Equal("main menu", host.Engine.CurrentScene!.Name);
+            host.Step(60);
+        }
+
+        host.OpenQuizBook().Step(60);
+        Assert.Same(player, Bgsoundscript.Instance);
+        Assert.Same(manager, AdsManager.Instance);
+        Assert.Equal(1, host.Engine.CountNamed("services"));
+        Assert.Equal(1, host.Engine.CountNamed("ads"));
+        Assert.Equal(overlays, host.Engine.Overlays.Count);
+        Assert.Equal(1, banners.Count);
+        Assert.True(manager.BannerShown);
+        Assert.NotEmpty(host.DrawnBy(manager.Banner!));
+        Assert.Equal(0, host.Engine.DelayedCalls.Count);
+        Assert.All(host.LogLines.Skip(logLines), line => Assert.Matches(@"^(Scene ""(main menu|level1)"" is up\.|.*[Ii]nterstitial.*|.*video.*)$", line));
+    }
+
+    /// <summary>Closes the full-screen ads with Esc, which takes the key from the page beneath.</summary>
+    private static void CloseAds(HeadlessHost host)
+    {
+        var stage = host.Engine.Overlays.OfType<FullScreenStage>().Single();
+        for (int tries = 0; stage.IsShowing && tries < 20; tries++)
+        {
+            host.Step(60).KeyPress(Key.Escape).Step();
+            Assert.Equal("level1", host.Engine.CurrentScene!.Name);
+        }
+
+        Assert.False(stage.IsShowing);
     }
 
     [Fact]
