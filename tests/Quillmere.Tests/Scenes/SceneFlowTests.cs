@@ -1,6 +1,7 @@
 using Quillmere.Platform.Ads;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Headless;
+using Quillmere.Platform.Scenes;
 using Quillmere.Services;
 using Xunit;
 
@@ -95,6 +96,53 @@ public class SceneFlowTests
         Assert.NotEmpty(host.DrawnBy(manager.Banner!));
         Assert.Equal(0, host.Engine.DelayedCalls.Count);
         Assert.All(host.LogLines.Skip(logLines), line => Assert.Matches(@"^(Scene ""(main menu|level1)"" is up\.|.*[Ii]nterstitial.*|.*video.*)$", line));
+    }
+
+    [Theory]
+    [InlineData(new Key[0], "quiz book entry")]
+    [InlineData(new[] { Key.Tab }, "picture quiz entry")]
+    [InlineData(new[] { Key.Down, Key.Down }, "about entry")]
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab }, "quiz book entry")]
+    [InlineData(new[] { Key.ShiftTab }, "about entry")]
+    [InlineData(new[] { Key.Up, Key.Up }, "picture quiz entry")]
+    [InlineData(new[] { Key.Tab, Key.ShiftTab, Key.Down, Key.Up, Key.Down }, "picture quiz entry")]
+    public void The_menu_shows_its_keyboard_focus_and_the_keys_move_it(Key[] keys, string focused)
+    {
+        var host = BuildRun.AtMenu(options: BuildRun.AdFree);
+        foreach (var key in keys)
+        {
+            host.KeyPress(key);
+        }
+
+        var focus = host.Engine.Find("menu focus")!.Get<KeyboardFocus>()!;
+        var ring = Assert.Single(host.DrawnBy(focus));
+        var entry = BuildRun.AreaOf(host, focused);
+        Assert.True(ring.Rect.X < entry.X && ring.Rect.Y < entry.Y && ring.Rect.Right > entry.Right && ring.Rect.Bottom > entry.Bottom, $"{ring.Rect} is not round {entry}");
+        Assert.Equal("main menu", host.Engine.CurrentScene!.Name);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Enter_or_Space_presses_the_focused_entry(Key press)
+    {
+        var host = BuildRun.AtMenu(options: BuildRun.AdFree);
+        host.KeyPress(press).Step();
+        Assert.Equal("level1", host.Engine.CurrentScene!.Name);
+
+        host = BuildRun.AtMenu(options: BuildRun.AdFree);
+        host.KeyPress(Key.Tab).KeyPress(press);
+        Assert.False(host.Engine.Find("menu panel")?.IsActive ?? false);
+        Assert.Equal(1f, host.Engine.FindLive<global::Quillmere.Pictures.pagesTexture>()!.numbers);
+
+        // The about panel takes the keys while it is open: Enter closes it, Tab stays on it.
+        host.KeyPress(Key.Home);
+        host.KeyPress(Key.Down).KeyPress(press);
+        Assert.NotNull(host.Engine.Find("about panel"));
+        host.KeyPress(Key.Tab).KeyPress(press).Step();
+        Assert.Null(host.Engine.Find("about panel"));
+        Assert.Equal("main menu", host.Engine.CurrentScene!.Name);
+        Assert.True(host.Engine.Find("menu panel")!.IsActive);
     }
 
     /// <summary>Closes the full-screen ads with Esc, which takes the key from the page beneath.</summary>
