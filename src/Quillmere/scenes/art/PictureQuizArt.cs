@@ -17,7 +17,7 @@ public static class PictureQuizArt
         float icon = inner.Height * 1.25f;
         Icons.Eye(canvas, new Rect(inner.X, inner.Y + ((inner.Height - icon) / 2f), icon, icon), ink, ground);
         float textLeft = inner.X + icon + 3;
-        TextFit.Block(canvas, "Show answer", new Rect(textLeft, inner.Y - 2, inner.Right - textLeft, inner.Height + 4), inner.Height + 2, ink);
+        TextFit.Caption(canvas, "Show answer", new Rect(textLeft, inner.Y, inner.Right - textLeft, inner.Height), inner.Height * 0.95f, ink);
     });
 
     // The row's places are squares of 0.08 W.

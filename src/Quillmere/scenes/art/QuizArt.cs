@@ -16,7 +16,7 @@ public static class QuizArt
         float icon = inner.Height * 0.9f;
         Icons.Eye(canvas, new Rect(inner.X, inner.Y + ((inner.Height - icon) / 2f), icon, icon), ink, ground);
         float textLeft = inner.X + icon + (inner.Height * 0.15f);
-        TextFit.Block(canvas, "Show\nanswer", new Rect(textLeft, inner.Y, inner.Right - textLeft, inner.Height), inner.Height * 0.5f, ink, lineHeight: 1.0f);
+        TextFit.Caption(canvas, "Show\nanswer", new Rect(textLeft, inner.Y, inner.Right - textLeft, inner.Height), inner.Height * 0.48f, ink, lineHeight: 1.1f);
     });
 
     // The row buttons are 0.125 W by 0.08 W.
