@@ -20,6 +20,7 @@ key() { xdotool key --window "$win" "$@"; }
 shot() { import -window "$win" "$out/$1.png"; }
 start() {
   dotnet "$app" "$@" >/dev/null &
+  pid=$!
   win=$(xdotool search --sync --onlyvisible --name '^World Quillmere$' | head -n 1)
 }
 
@@ -34,12 +35,12 @@ sleep 1.5; key 1; sleep 0.3; shot quiz-page-28-answer
 for _ in $(seq 29 35); do key Right; sleep 0.05; done
 sleep 1.5; shot quiz-page-35
 key Home; sleep 0.5; click 240 616 1; click 323 659 0.6; shot share-sheet
-kill %1; sleep 1
+kill "$pid"; sleep 1
 
 start --no-ads
 sleep 4.5; click 240 490 1.2; shot picture-quiz-question
 key space; sleep 0.5; shot picture-quiz-answer
-kill %1; sleep 1
+kill "$pid"; sleep 1
 
 # With every provider filled: the book's opening is served by the banner network's
 # interstitial (the placement ad is still loading); going home right after it closes finds
@@ -47,6 +48,7 @@ kill %1; sleep 1
 start --ad-seed 7 --ad-fill 1
 sleep 6; click 240 380 0.5; click 240 616 0.4; shot ad-interstitial
 key Escape; sleep 0.2; key Home; sleep 0.6; shot ad-video
-sleep 5; key Escape; sleep 0.5; key Escape; sleep 0.5; click 240 616 0.6; key Escape; sleep 0.8; shot ad-banner
-kill %1
+# One Esc skips the video: on the start panel a second would open the menu.
+sleep 5.5; key Escape; sleep 0.8; click 240 616 0.6; key Escape; sleep 0.8; shot ad-banner
+kill "$pid"
 echo "Screenshots written to $out/."

@@ -52,9 +52,11 @@ internal static class PicturePageFrame
         canvas.FillRoundedRect(AnswerPanel, 22, Palette.NavyDeep);
         canvas.StrokeRoundedRect(AnswerPanel, 22, 2.5f, Palette.Gold);
 
-        // The name, then the fact in up to two lines, each clear of the other and of the border.
-        TextFit.Caption(canvas, answer, new Rect(AnswerPanel.X + 16, AnswerPanel.Y + 3, AnswerPanel.Width - 32, 31), 26, Palette.Gold);
+        // The name, then the fact in up to two lines, each clear of the other and of the
+        // border; a one-line fact brings the pair down to the panel's middle.
         string wrapped = TextFit.Wrap(canvas, fact, 14.5f, AnswerPanel.Width - 48);
-        TextFit.Caption(canvas, wrapped, new Rect(AnswerPanel.X + 24, AnswerPanel.Y + 35, AnswerPanel.Width - 48, 46), 14.5f, Palette.Ink, lineHeight: 1.32f);
+        float lower = wrapped.Contains('\n') ? 0 : 14.5f * 1.32f / 2f;
+        TextFit.Caption(canvas, answer, new Rect(AnswerPanel.X + 16, AnswerPanel.Y + 3 + lower, AnswerPanel.Width - 32, 31), 26, Palette.Gold);
+        TextFit.Caption(canvas, wrapped, new Rect(AnswerPanel.X + 24, AnswerPanel.Y + 35 + lower, AnswerPanel.Width - 48, 46 - lower), 14.5f, Palette.Ink, lineHeight: 1.32f);
     }
 }

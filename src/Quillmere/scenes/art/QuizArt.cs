@@ -67,7 +67,7 @@ public static class QuizArt
         var iconBox = new Rect(inner.X + (inner.Height * 0.1f), inner.Y + ((inner.Height - icon) / 2f), icon, icon);
         Icons.ArrowLeft(canvas, iconBox, ink, ground);
         float textLeft = iconBox.Right + (inner.Height * 0.15f);
-        TextFit.Block(canvas, "Menu", new Rect(textLeft, inner.Y, inner.Right - textLeft - (inner.Height * 0.2f), inner.Height), inner.Height * 0.78f, ink);
+        TextFit.Caption(canvas, "Menu", new Rect(textLeft, inner.Y, inner.Right - textLeft - (inner.Height * 0.2f), inner.Height), inner.Height * 0.85f, ink);
     });
 
     internal static IEnumerable<Picture> Pictures =>
