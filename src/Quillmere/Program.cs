@@ -60,7 +60,7 @@ public static class Program
             }
 
             var options = new DesktopRunOptions(
-                new DesktopWindowOptions(parsed.GetValue(width), parsed.GetValue(height)),
+                new DesktopWindowOptions(parsed.GetValue(width), parsed.GetValue(height)) { Title = QuillmereGame.Title },
                 parsed.GetValue(frames),
                 parsed.GetValue(screenshot)?.FullName)
             {
@@ -112,7 +112,7 @@ public static class Program
     {
         try
         {
-            var written = PictureExport.Export(ArtCatalogue.All, dir);
+            var written = PictureExport.Export(ArtCatalogue.All, dir, QuillmereGame.Title);
             Console.WriteLine($"Wrote {written.Count} pictures to {dir}.");
             return DesktopApp.ExitOk;
         }

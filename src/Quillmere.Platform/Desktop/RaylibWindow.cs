@@ -10,25 +10,24 @@ namespace Quillmere.Platform.Desktop;
 /// </summary>
 internal static class RaylibWindow
 {
-    public const string Title = "World Quillmere";
-
-    public static bool TryOpen(int width, int height, ConfigFlags flags, out string problem)
+    /// <summary>Opens the window with the app's title, which also names the app in the problem.</summary>
+    public static bool TryOpen(string title, int width, int height, ConfigFlags flags, out string problem)
     {
         // The library's own notices stay quiet; the app reports what matters in its words.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            problem = $"{Title} needs a graphical display to open its window, and none is set (DISPLAY is empty).";
+            problem = $"{title} needs a graphical display to open its window, and none is set (DISPLAY is empty).";
             return false;
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
+        Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
-            problem = $"{Title} could not open a window on the display \"{display}\".";
+            problem = $"{title} could not open a window on the display \"{display}\".";
             return false;
         }
 
