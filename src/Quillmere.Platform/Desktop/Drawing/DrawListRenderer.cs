@@ -154,7 +154,9 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
             }
             else if (line.Length > 1)
             {
-                fonts.DrawLine(fonts.For(command.FontSize, scale), line, r.X, top, command.FontSize, scale, color, command.Centred ? r.X + (r.Width / 2) : float.NaN);
+                // No room in the atlas: drawn glyph by glyph with a font of the line's own characters.
+                var font = fonts.ForLine(line, fonts.PixelHeight(command.FontSize, scale));
+                fonts.DrawLine(font, line, r.X, top, command.FontSize, scale, color, command.Centred ? r.X + (r.Width / 2) : float.NaN);
             }
 
             top += Snap(size, scale);

@@ -1,71 +1,35 @@
-using Quillmere.Platform.Gui;
 using Raylib_cs;
 
-namespace Quillmere.Platform.Desktop.Drawing;
+namespace Quillmere.Platform.Desktop.Presenting;
 
 /// <summary>
-/// Keeps the last frame on screen for as long as nothing changes. It remembers the draw list
-/// it was last given; when a frame's list equals it, the frame drawn for it is copied into a
-/// texture once, and every later frame with the same list is that texture copied back to
-/// the screen, so a still page costs a copy rather than a full drawing pass. The engine still
-/// lays the page out afresh on every pass; only presenting it is saved.
+/// The stored copy of a frame on the screen, in a framebuffer of the window's size in device
+/// pixels: a still page costs a copy back to the screen rather than a full drawing pass.
+/// <see cref="FrameRepeats"/> decides when a frame is stored and when it is shown.
 /// </summary>
 internal sealed class FrameCache : IDisposable
 {
-    private readonly DrawList last = new();
-    private long lastVersion = -1;
     private uint framebuffer;
     private uint texture;
     private int width;
     private int height;
-    private bool holdsFrame;
 
-    /// <summary>Frames shown from the cache, for tests of the frame path.</summary>
-    public long FramesShown { get; private set; }
-
-    /// <summary>
-    /// True when the list equals the one before and the pictures are the same version (none
-    /// was painted again since); otherwise the list becomes the one remembered and the stored
-    /// frame is dropped.
-    /// </summary>
-    public bool Repeats(DrawList drawList, long picturesVersion)
-    {
-        if (picturesVersion == lastVersion && last.SameAs(drawList))
-        {
-            return true;
-        }
-
-        last.CopyFrom(drawList);
-        lastVersion = picturesVersion;
-        holdsFrame = false;
-        return false;
-    }
-
-    /// <summary>True when a frame of the remembered list is stored at this size in device pixels.</summary>
-    public bool Holds(int pixelWidth, int pixelHeight) => holdsFrame && width == pixelWidth && height == pixelHeight;
-
-    /// <summary>Copies what has been drawn on the screen so far into the store; call before the end of drawing.</summary>
-    public void Store(int pixelWidth, int pixelHeight)
+    /// <summary>Copies what has been drawn on the screen so far into the store; call before the end of drawing. False when the driver refuses a framebuffer of the size.</summary>
+    public bool Store(int pixelWidth, int pixelHeight)
     {
         Rlgl.DrawRenderBatchActive();
         if (!Fit(pixelWidth, pixelHeight))
         {
-            return;
+            return false;
         }
 
-        Framebuffers.Copy(Framebuffers.Screen, 0, 0, width, height, framebuffer, 0, 0, width, height);
-        holdsFrame = true;
+        Drawing.Framebuffers.Copy(Drawing.Framebuffers.Screen, 0, 0, width, height, framebuffer, 0, 0, width, height);
+        return true;
     }
 
     /// <summary>Puts the stored frame on the screen; call between the begin and end of drawing.</summary>
-    public void Show()
-    {
-        Framebuffers.Copy(framebuffer, 0, 0, width, height, Framebuffers.Screen, 0, 0, width, height);
-        FramesShown++;
-    }
-
-    /// <summary>Forgets the stored frame, for example when the window was drawn over another way.</summary>
-    public void Drop() => holdsFrame = false;
+    public void Show() =>
+        Drawing.Framebuffers.Copy(framebuffer, 0, 0, width, height, Drawing.Framebuffers.Screen, 0, 0, width, height);
 
     public void Dispose() => Release();
 
@@ -109,6 +73,5 @@ internal sealed class FrameCache : IDisposable
         texture = 0;
         width = 0;
         height = 0;
-        holdsFrame = false;
     }
 }
