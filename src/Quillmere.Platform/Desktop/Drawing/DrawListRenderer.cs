@@ -99,16 +99,16 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
         }
 
         var (target, opaque) = pictures.Get(picture, size);
-        int w = size.ShownWidth;
-        int h = size.ShownHeight;
-        if (opaque)
+        if (opaque && !size.IsStretched)
         {
-            CopyToScreen(target, size.X, size.Y, w, h, Column);
+            CopyToScreen(target, size.X, size.Y, size.ShownWidth, size.ShownHeight, Column);
             return;
         }
 
-        var dest = new Rectangle(size.X / scale, size.Y / scale, w / scale, h / scale);
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), dest, Vector2.Zero, 0, Color.White);
+        // The whole texture over the part shown: the same pixels, or a capped texture stretched.
+        var painted = size.Painted;
+        var source = new Rectangle(0, 0, painted.ShownWidth, -painted.ShownHeight);
+        Raylib.DrawTexturePro(target.Texture, source, Colors.ToRectangle(size.Destination(scale)), Vector2.Zero, 0, Color.White);
     }
 
     /// <summary>
