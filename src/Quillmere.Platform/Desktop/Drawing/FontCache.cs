@@ -21,6 +21,7 @@ internal sealed class FontCache : IDisposable
 
     private readonly byte[] ttf;
     private readonly HashSet<int> known = [.. FontCodepoints.All()];
+    private readonly GlyphAdvances advances;
     private readonly List<Font> frameFonts = [];
 
     public FontCache()
@@ -30,6 +31,7 @@ internal sealed class FontCache : IDisposable
         ttf = new byte[stream.Length];
         stream.ReadExactly(ttf);
         HeightPerEm = FontMetrics.Read(ttf).HeightPerEm;
+        advances = GlyphAdvances.Read(ttf, known);
     }
 
     /// <summary>Line height (descender to ascender) per unit of em.</summary>
@@ -129,7 +131,16 @@ internal sealed class FontCache : IDisposable
     private static float Snap(float value, float pixelsPerUnit) => MathF.Round(value * pixelsPerUnit) / pixelsPerUnit;
 
     /// <summary>The characters rasterised at the height and packed (<see cref="FontAtlas"/>); the library's own font if that fails.</summary>
-    private unsafe Font Load(int pixelHeight, int[] characters)
+    private unsafe Font Load(int pixelHeight, int[] characters) =>
+        FontAtlas.Build(LoadGlyphs(pixelHeight, characters), characters.Length, pixelHeight) ?? Raylib.GetFontDefault();
+
+    /// <summary>
+    /// The characters rasterised at the height, one glyph each (null when that fails); the
+    /// caller frees them. The library cuts every advance down to whole pixels; the word
+    /// space is rounded to the nearest instead, so that at small sizes (an advance under
+    /// three pixels) the words do not run together.
+    /// </summary>
+    internal unsafe GlyphInfo* LoadGlyphs(int pixelHeight, int[] characters)
     {
         GlyphInfo* glyphs;
         fixed (byte* data = ttf)
@@ -138,6 +149,14 @@ internal sealed class FontCache : IDisposable
             glyphs = Raylib.LoadFontData(data, ttf.Length, pixelHeight, points, characters.Length, FontType.Default);
         }
 
-        return FontAtlas.Build(glyphs, characters.Length, pixelHeight) ?? Raylib.GetFontDefault();
+        for (int i = 0; glyphs is not null && i < characters.Length; i++)
+        {
+            if (glyphs[i].Value == ' ' && advances.Pixels(' ', pixelHeight) is int space and > 0)
+            {
+                glyphs[i].AdvanceX = space;
+            }
+        }
+
+        return glyphs;
     }
 }
