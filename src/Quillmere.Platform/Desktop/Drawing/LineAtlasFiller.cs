@@ -21,7 +21,7 @@ internal sealed class LineAtlasFiller(FontCache fonts, TextCache texts, TextLine
     /// Fills the atlas with the list's lines; call once a frame. A full atlas starts over, or
     /// grows when it filled up soon after the last time or this frame's lines alone do not
     /// fit (<see cref="LineAtlasGrowth"/>); what still does not fit after the third try is
-    /// drawn glyph by glyph.
+    /// drawn glyph by glyph, with a font of the line's own characters (<see cref="FontCache.ForLine"/>).
     /// </summary>
     public void Fill(DrawList drawList, float scale)
     {

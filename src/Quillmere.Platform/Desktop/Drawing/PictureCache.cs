@@ -18,6 +18,9 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// A large picture that the frame being prepared does not show is let go as soon as a new
 /// picture is painted, and a small one that no frame showed for a second: a new screen
 /// does not hold the last one's pictures as well.
+///
+/// The cache only keeps the books: the textures are painted, looked at and let go through
+/// <see cref="IPictureTextures"/>, so these rules run without a GPU.
 /// </summary>
 internal sealed class PictureCache(IPictureTextures textures) : IDisposable
 {
