@@ -6,7 +6,7 @@ namespace Quillmere.Tests.EndToEnd;
 /// <summary>A reader's way through the real app, by real presses and keys on a virtual display.</summary>
 public sealed class JourneyTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>, IDisposable
 {
-    private const string Title = "World Quillmere";
+    private const string Title = QuillmereGame.Title;
 
     private readonly string dir = Directory.CreateTempSubdirectory("quillmere-journey-").FullName;
 
