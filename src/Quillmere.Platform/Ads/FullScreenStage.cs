@@ -1,5 +1,6 @@
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Overlays;
+using Quillmere.Platform.Routines;
 using Quillmere.Platform.Scenes;
 
 namespace Quillmere.Platform.Ads;
@@ -46,7 +47,7 @@ public sealed partial class FullScreenStage : IOverlay
     public bool CanClose => IsShowing && (kind == FullScreenKind.Interstitial || videoOver);
 
     /// <summary>True while a running video offers to skip.</summary>
-    public bool CanSkip => IsShowingVideo && !videoOver && Elapsed >= settings.VideoSkipAfterSeconds - Engine.TimeEpsilon;
+    public bool CanSkip => IsShowingVideo && !videoOver && Elapsed >= settings.VideoSkipAfterSeconds - DueTime.Tolerance;
 
     private double Elapsed => engine.Now - shownAt;
 
@@ -80,7 +81,7 @@ public sealed partial class FullScreenStage : IOverlay
 
     public void Tick(Engine engine)
     {
-        if (IsShowingVideo && !videoOver && Elapsed >= settings.VideoSeconds - Engine.TimeEpsilon)
+        if (IsShowingVideo && !videoOver && Elapsed >= settings.VideoSeconds - DueTime.Tolerance)
         {
             videoOver = true;
         }
