@@ -85,6 +85,28 @@ public class DueQueueTests
         Assert.Equal(0, run.Queue.Count);
     }
 
+    [Fact]
+    public void A_sweep_allocates_nothing_once_the_list_has_grown()
+    {
+        var queue = new DueQueue<int>();
+        var runner = new EveryFrame();
+        for (int i = 0; i < 32; i++)
+        {
+            queue.Add(i, DueTime.At(i % 2 == 0 ? 0 : 1e9));
+        }
+
+        queue.Sweep(runner, 0, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 1; frame <= 100; frame++)
+        {
+            queue.Sweep(runner, frame, frame / 60.0);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(32, queue.Count);
+        Assert.Equal(16 * 101, runner.Runs);
+    }
+
     /// <summary>A stepped clock that sums frame times of 1/60 s, as a frame loop does.</summary>
     private sealed class Clock
     {
@@ -136,6 +158,20 @@ public class DueQueueTests
             // Kept items come back every second frame, as a routine waiting on frames would.
             next = new DueTime(Clock.Frame + 2, double.NegativeInfinity);
             return count < item.KeepFor;
+        }
+    }
+
+    private sealed class EveryFrame : IDueRunner<int>
+    {
+        public int Runs { get; private set; }
+
+        public bool IsLive(in int item) => true;
+
+        public bool Run(ref int item, out DueTime next)
+        {
+            Runs++;
+            next = default;
+            return true;
         }
     }
 }
