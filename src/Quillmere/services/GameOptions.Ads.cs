@@ -1,3 +1,5 @@
+using Quillmere.Platform.Ads;
+
 namespace Quillmere;
 
 /// <summary>
@@ -38,24 +40,16 @@ public sealed partial class GameOptions
     /// <summary>Every provider comes back with no fill: the book runs free of ads.</summary>
     public bool NoAds { get; set; }
 
-    /// <summary>A message naming the first advertising setting out of range, or null when all are usable.</summary>
-    public string? AdsProblem()
+    /// <summary>The simulated providers' settings these options ask for, with this seed.</summary>
+    public AdSimulationSettings AdSettings(int seed) => new()
     {
-        if (!(AdFillRate >= 0 && AdFillRate <= 1))
-        {
-            return "The ad fill rate must lie between 0 and 1.";
-        }
+        Seed = seed,
+        FillRate = AdFillRate,
+        FailureRate = AdFailureRate,
+        LoadSeconds = AdLoadSeconds,
+        NoFill = NoAds,
+    };
 
-        if (!(AdFailureRate >= 0 && AdFailureRate <= 1))
-        {
-            return "The ad failure rate must lie between 0 and 1.";
-        }
-
-        if (!(AdLoadSeconds >= 0 && AdLoadSeconds <= 60))
-        {
-            return "The ad load time must lie between 0 and 60 seconds.";
-        }
-
-        return null;
-    }
+    /// <summary>A message naming the first advertising setting out of range, or null when all are usable.</summary>
+    public string? AdsProblem() => AdSettings(AdSeed ?? 0).Problem();
 }

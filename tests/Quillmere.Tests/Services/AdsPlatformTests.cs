@@ -38,6 +38,25 @@ public class AdsPlatformTests
         Assert.Null(AdNetworks.For(host.Engine));
     }
 
+    public static TheoryData<AdSimulationSettings, string> ProviderProblems => new()
+    {
+        { AdsFixture.Filled with { LoadSeconds = 61 }, "The ad load time must lie between 0 and 60 seconds." },
+        { AdsFixture.Filled with { ValidSeconds = float.PositiveInfinity }, "The time a loaded ad stays valid must be a finite number of seconds, 0 or more." },
+        { AdsFixture.Filled with { VideoSeconds = 0.5f }, "A video must run between 1 and 600 seconds." },
+        { AdsFixture.Filled with { VideoRetrySeconds = float.NaN }, "The video's retry time must be a finite number of seconds, 0 or more." },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProviderProblems))]
+    public void The_providers_refuse_settings_out_of_range_by_the_same_check(AdSimulationSettings settings, string message)
+    {
+        Assert.Equal(message, settings.Problem());
+        var host = TestRun.OfScene(static _ => { });
+        var refused = Assert.Throws<ArgumentException>(() => AdNetworks.Install(host.Engine, settings));
+        Assert.StartsWith(message, refused.Message, StringComparison.Ordinal);
+        Assert.Null(AdNetworks.For(host.Engine));
+    }
+
     private static (AdNetworks Ads, List<string> Log) Install(GameOptions options)
     {
         var host = TestRun.Of(new SceneDefinition("empty", static _ => { }));
