@@ -42,9 +42,6 @@ public sealed class HeadlessHost : IPlatformBackend
     /// <summary>Every named message delivered: the target's name and the message.</summary>
     public List<(string Target, string Message)> Messages { get; } = [];
 
-    /// <summary>When false, every repaint's draw list is thrown away unread (for speed runs).</summary>
-    public bool KeepDrawList { get; set; } = true;
-
     public ISoundOutput Audio => Sounds;
 
     public ILinkOpener Links => LinkRecord;

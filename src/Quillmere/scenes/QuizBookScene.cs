@@ -35,7 +35,7 @@ internal static class QuizBookScene
         open.Look = QuizArt.OpenBook.Normal;
         open.PressedLook = QuizArt.OpenBook.Pressed;
         open.Key = Key.Enter;
-        open.Area = static s => Layout.OnColumn(s, 0.2f, 0.77f, -0.075f, 0.6f, 0.15f);
+        open.Area = static s => Layout.OnColumn(s, x: 0.2f, yOfHeight: 0.77f, yOfColumn: -0.075f, width: 0.6f, height: 0.15f);
         open.Pressed = book.startbutton;
     });
 }
