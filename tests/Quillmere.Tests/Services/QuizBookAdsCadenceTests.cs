@@ -3,6 +3,7 @@ using Quillmere.Platform.Audio;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Headless;
 using Quillmere.Platform.Scenes;
+using Quillmere.Scenes;
 using Quillmere.Services;
 using Quillmere.Tests.Quiz;
 using Xunit;
@@ -67,8 +68,8 @@ public class QuizBookAdsCadenceTests
                 var sound = e.CreateObject("sound");
                 sound.Add<SoundSource>();
                 sound.Add(new Bgsoundscript { impact = QuizFixture.Click, completedsound = QuizFixture.Click, failedsound = QuizFixture.Click });
-                AdsSceneData.AddAdsServices(e, options);
-                AdsSceneData.AddInterstitialReceiver(e, options);
+                AdsSetup.AddManagerAndInitialiser(e, options);
+                AdsSetup.AddInterstitialReceiver(e, options);
                 book = e.CreateObject("book").Add(new QuizBook
                 {
                     startButton = e.CreateObject("start panel"),
