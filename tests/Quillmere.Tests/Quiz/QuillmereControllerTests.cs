@@ -168,7 +168,7 @@ public class QuillmereControllerTests
         Assert.Single(quiz.Host.LogLines, l => l.Contains("fbinterstitial"));
     }
 
-    private static void Run(global::Quillmere.Quiz.Quillmere book, string action)
+    private static void Run(QuizBook book, string action)
     {
         switch (action)
         {

@@ -4,7 +4,6 @@ using Quillmere.Platform.Headless;
 using Quillmere.Tests.Scenes;
 using Xunit;
 using Xunit.Abstractions;
-using Book = Quillmere.Quiz.Quillmere;
 
 namespace Quillmere.Tests.Robustness;
 
@@ -132,7 +131,7 @@ public class RandomInputTests(ITestOutputHelper output)
     /// <summary>What must hold after every event, remembered across frames for the page-change rule.</summary>
     private sealed class Invariants
     {
-        private Book? lastBook;
+        private QuizBook? lastBook;
         private float lastPage;
         private bool lastReading;
 
@@ -142,7 +141,7 @@ public class RandomInputTests(ITestOutputHelper output)
 
         public void Check(HeadlessHost host)
         {
-            if (host.Engine.FindLive<Book>() is { } book)
+            if (host.Engine.FindLive<QuizBook>() is { } book)
             {
                 bool reading = !book.startbutton_bool;
                 if (reading)

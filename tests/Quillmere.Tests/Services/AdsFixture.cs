@@ -29,7 +29,7 @@ internal sealed class AdsFixture
 
     public AdNetworks Ads => AdNetworks.For(Engine)!;
 
-    public FullScreenStage Stage => Ads.Stage;
+    public FullScreenStage Stage => Host.AdStage()!;
 
     public InterstitialAdScene Receiver => Engine.FindLive<InterstitialAdScene>()!;
 

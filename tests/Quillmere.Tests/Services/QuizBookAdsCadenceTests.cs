@@ -7,7 +7,6 @@ using Quillmere.Scenes;
 using Quillmere.Services;
 using Quillmere.Tests.Quiz;
 using Xunit;
-using QuizBook = Quillmere.Quiz.Quillmere;
 
 namespace Quillmere.Tests.Services;
 
@@ -53,7 +52,7 @@ public class QuizBookAdsCadenceTests
         Assert.Equal(53, showRequests);
         Assert.Equal(1 + showRequests, host.LogLines.Count);
         Assert.All(host.LogLines, l => Assert.Equal("Interstitial ad failed to load with error: " + AdLoadRoll.NoFillError, l));
-        Assert.False(AdNetworks.For(host.Engine)!.Stage.IsShowing);
+        Assert.False(host.AdStage()!.IsShowing);
     }
 
     /// <summary>Opens the book, pages forward to 35 and back to the start, closing or skipping each ad that shows.</summary>
@@ -81,7 +80,7 @@ public class QuizBookAdsCadenceTests
             AdNetworks.Install(engine, settings);
             return engine;
         });
-        var stage = AdNetworks.For(host.Engine)!.Stage;
+        var stage = host.AdStage()!;
         host.Step(AdsFixture.LoadFrames);
 
         void Settle()
