@@ -88,7 +88,7 @@ public sealed class HeadlessHost : IPlatformBackend
     public HeadlessHost TapAt(float x, float y) => PressAt(x, y).Step();
 
     /// <summary>Presses the centre of a rectangle and runs the frame that handles it.</summary>
-    public HeadlessHost Tap(Rect rect) => TapAt(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+    public HeadlessHost Tap(Rect rect) => TapAt(rect.CentreX, rect.CentreY);
 
     public HeadlessHost KeyPress(Key key) => Queue(InputEvent.KeyPress(key)).Step();
 

@@ -38,6 +38,8 @@ internal sealed class Screenshot
         }
     }
 
+    public bool SamePixels(Screenshot other) => Pixels.AsSpan().SequenceEqual(other.Pixels);
+
     public int DistinctColours() => new HashSet<uint>(Pixels).Count;
 
     /// <summary>Not blank: many colours, and no single colour covering nearly everything.</summary>
