@@ -32,10 +32,7 @@ public class AdsPlatformTests
     public void Settings_out_of_range_are_refused_with_a_clear_message(GameOptions options, string message)
     {
         Assert.Equal(message, options.AdsProblem());
-        var host = TestRun.OfScene(static _ => { });
-        var refused = Assert.Throws<ArgumentException>(() => AdsPlatform.Install(host.Engine, options));
-        Assert.StartsWith(message, refused.Message, StringComparison.Ordinal);
-        Assert.Null(AdNetworks.For(host.Engine));
+        AssertInstallRefused(message, engine => AdsPlatform.Install(engine, options));
     }
 
     public static TheoryData<AdSimulationSettings, string> ProviderProblems => new()
@@ -51,8 +48,13 @@ public class AdsPlatformTests
     public void The_providers_refuse_settings_out_of_range_by_the_same_check(AdSimulationSettings settings, string message)
     {
         Assert.Equal(message, settings.Problem());
+        AssertInstallRefused(message, engine => AdNetworks.Install(engine, settings));
+    }
+
+    private static void AssertInstallRefused(string message, Func<Engine, AdNetworks> install)
+    {
         var host = TestRun.OfScene(static _ => { });
-        var refused = Assert.Throws<ArgumentException>(() => AdNetworks.Install(host.Engine, settings));
+        var refused = Assert.Throws<ArgumentException>(() => install(host.Engine));
         Assert.StartsWith(message, refused.Message, StringComparison.Ordinal);
         Assert.Null(AdNetworks.For(host.Engine));
     }
