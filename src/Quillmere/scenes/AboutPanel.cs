@@ -30,13 +30,13 @@ internal static class AboutPanel
 
         var card = e.CreateObject("about card", panel).Add<ScreenControl>();
         card.Look = FlowArt.AboutPanel;
-        card.Area = static s => Layout.OnColumn(s, 0.085f, 0.3f, 0, 0.83f, 0.6575f);
+        card.Area = static s => Layout.OnColumn(s, x: 0.085f, yOfHeight: 0.3f, yOfColumn: 0, width: 0.83f, height: 0.6575f);
 
         var close = e.CreateObject("about close", panel).Add<ScreenControl>();
         close.Look = FlowArt.Close.Normal;
         close.PressedLook = FlowArt.Close.Pressed;
         close.Key = Key.Escape;
-        close.Area = static s => Layout.OnColumn(s, 0.8f, 0.3f, 0.025f, 0.092f, 0.092f);
+        close.Area = static s => Layout.OnColumn(s, x: 0.8f, yOfHeight: 0.3f, yOfColumn: 0.025f, width: 0.092f, height: 0.092f);
         close.Pressed = destruct.DestroyCurrentPanel;
 
         // Above the menu's focus, so Enter and Space close the panel rather than open an entry beneath it.

@@ -70,12 +70,12 @@ internal sealed class Screenshot
         return new Screenshot(width, height, pixels);
     }
 
-    /// <summary>How far two images of one size differ: the mean difference of a colour channel, and the share of pixels with a channel off by more than 64.</summary>
-    public (double MeanDifference, double FarShare) CompareWith(Screenshot other)
+    /// <summary>How far two images of one size differ: the mean difference of a colour channel, and the share of pixels with a channel off by more than <paramref name="far"/>.</summary>
+    public (double MeanDifference, double FarShare) CompareWith(Screenshot other, int far = 64)
     {
         Assert.Equal((Width, Height), (other.Width, other.Height));
         long total = 0;
-        int far = 0;
+        int farPixels = 0;
         for (int i = 0; i < Pixels.Length; i++)
         {
             int worst = 0;
@@ -86,10 +86,10 @@ internal sealed class Screenshot
                 worst = Math.Max(worst, d);
             }
 
-            far += worst > 64 ? 1 : 0;
+            farPixels += worst > far ? 1 : 0;
         }
 
-        return (total / (3.0 * Pixels.Length), (double)far / Pixels.Length);
+        return (total / (3.0 * Pixels.Length), (double)farPixels / Pixels.Length);
     }
 
     /// <summary>
@@ -119,6 +119,8 @@ internal sealed class Screenshot
 
         return sum / ((double)(Width - 1) * (Height - 1));
     }
+
+    public bool SamePixels(Screenshot other) => Pixels.AsSpan().SequenceEqual(other.Pixels);
 
     public int DistinctColours() => new HashSet<uint>(Pixels).Count;
 
