@@ -35,9 +35,12 @@ public static class Program
         benchScene.AcceptOnlyFromAmong(BenchScene.Names);
         var benchReport = new Option<int?>("--bench-report") { Hidden = true };
 
+        // For the package build: the icon files, painted from the window's own icon.
+        var exportIcon = new Option<DirectoryInfo?>("--export-icon") { Hidden = true };
+
         var root = new RootCommand("World Quillmere: a trivia book about world affairs, geography and international organisations.")
         {
-            width, height, frames, screenshot, exportPictures, noAds, adSeed, adFill, uncapped, benchScene, benchReport,
+            width, height, frames, screenshot, exportPictures, noAds, adSeed, adFill, uncapped, benchScene, benchReport, exportIcon,
         };
 
         root.SetAction(parsed =>
@@ -45,6 +48,11 @@ public static class Program
             if (parsed.GetValue(exportPictures) is { } dir)
             {
                 return ExportPictures(dir.FullName);
+            }
+
+            if (parsed.GetValue(exportIcon) is { } iconDir)
+            {
+                return ExportIcon(iconDir.FullName);
             }
 
             var game = new GameOptions { NoAds = parsed.GetValue(noAds), AdSeed = parsed.GetValue(adSeed) };
@@ -66,6 +74,7 @@ public static class Program
             {
                 Uncapped = parsed.GetValue(uncapped),
                 ReportFrames = parsed.GetValue(benchReport),
+                Icon = AppIcon.Picture,
             };
             string? scene = parsed.GetValue(benchScene);
             if (scene is not null)
@@ -124,6 +133,26 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Could not write the pictures to {dir}: {e.Message}");
+            return DesktopApp.ExitFailed;
+        }
+    }
+
+    private static int ExportIcon(string dir)
+    {
+        try
+        {
+            var written = IconExport.Export(AppIcon.Picture, dir);
+            Console.WriteLine($"Wrote {written.Count} icon files to {dir}.");
+            return DesktopApp.ExitOk;
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return DesktopApp.ExitNoDisplay;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not write the icon files to {dir}: {e.Message}");
             return DesktopApp.ExitFailed;
         }
     }
