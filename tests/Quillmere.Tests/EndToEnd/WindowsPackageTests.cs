@@ -114,12 +114,13 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         display.Click(window, 240, 380);
         app.WaitForLine("Scene \"level1\" is up.");
         Thread.Sleep(500);
+        // Long enough for the slide (30 frames) and, on page 2, the loading overlay (36 frames) on a busy machine.
         display.Click(window, 240, 616);
-        Thread.Sleep(1500);
+        Thread.Sleep(2500);
         shots.Add(Capture(window, $"{name}-page-1"));
 
         display.Click(window, 441, 664);
-        Thread.Sleep(1500);
+        Thread.Sleep(2500);
         shots.Add(Capture(window, $"{name}-page-2"));
         return shots;
     }
