@@ -44,6 +44,7 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
     [SkippableFact]
     public void Its_version_prints_and_its_menu_is_drawn_as_the_linux_build_draws_it()
     {
+        wine.RequireReady();
         using (var version = wine.Start(null, "--version"))
         {
             Assert.Equal(0, version.WaitForExit());
@@ -72,6 +73,7 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
     [SkippableFact]
     public void By_real_presses_it_opens_page_one_turns_a_page_and_hands_more_apps_to_the_opener_as_linux_does()
     {
+        wine.RequireReady();
         var display = wine.Display;
         string bin = Directory.CreateDirectory(Path.Combine(dir, "bin")).FullName;
         string opened = Path.Combine(dir, "opened.txt");

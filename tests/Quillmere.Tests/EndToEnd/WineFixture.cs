@@ -31,6 +31,13 @@ public sealed class WineFixture : IDisposable
 
     internal string Prefix => Path.Combine(root, "prefix");
 
+    /// <summary>Skips the test (fails it on CI) before it does anything when the package or the compatibility layer is missing.</summary>
+    internal void RequireReady()
+    {
+        _ = AppDir;
+        RequireWine();
+    }
+
     /// <summary>Starts the packaged .exe under the compatibility layer, with PATH led by extraPath when given.</summary>
     internal AppProcess Start(string? extraPath, params string[] args)
     {
