@@ -65,6 +65,13 @@ internal static class OptionValues
             return null;
         }
 
+        // "--screenshot --no-ads" means a forgotten path, not a file named "--no-ads".
+        if (text.StartsWith('-'))
+        {
+            result.AddError($"{option} takes the path of {what}; \"{text}\" looks like an option (write ./{text} for a file of that name).");
+            return null;
+        }
+
         return text;
     }
 

@@ -68,8 +68,18 @@ public static class Program
             return DesktopApp.ExitFailed;
         }
 
-        // The help and version texts are written through the same writers as every other line.
-        return parsed.Invoke(new InvocationConfiguration { Output = DroppingTextWriter.StandardOutput, Error = DroppingTextWriter.StandardError });
+        // The help and version texts are written through the same writers as every other line;
+        // a run that only prints them has failed when they could not be written.
+        bool onlyPrints = parsed.Action != cli.Root.Action;
+        int code = parsed.Invoke(new InvocationConfiguration { Output = DroppingTextWriter.StandardOutput, Error = DroppingTextWriter.StandardError });
+        DroppingTextWriter.StandardOutput.Flush();
+        if (onlyPrints && code == DesktopApp.ExitOk && DroppingTextWriter.StandardOutput.Dropped)
+        {
+            DroppingTextWriter.StandardError.WriteLine("The text asked for could not be written to the standard output.");
+            return DesktopApp.ExitFailed;
+        }
+
+        return code;
     }
 
     private static int ExportPictures(string dir) =>

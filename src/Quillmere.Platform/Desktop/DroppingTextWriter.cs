@@ -9,11 +9,14 @@ namespace Quillmere.Platform.Desktop;
 /// </summary>
 public sealed class DroppingTextWriter(TextWriter target) : TextWriter
 {
-    public static TextWriter StandardOutput { get; } = new DroppingTextWriter(Console.Out);
+    public static DroppingTextWriter StandardOutput { get; } = new(Console.Out);
 
-    public static TextWriter StandardError { get; } = new DroppingTextWriter(Console.Error);
+    public static DroppingTextWriter StandardError { get; } = new(Console.Error);
 
     public override Encoding Encoding => target.Encoding;
+
+    /// <summary>True once something written could not be: a run whose only job was to print has then failed.</summary>
+    public bool Dropped { get; private set; }
 
     public override void Write(char value)
     {
@@ -23,6 +26,7 @@ public sealed class DroppingTextWriter(TextWriter target) : TextWriter
         }
         catch (Exception e) when (Unwritable(e))
         {
+            Dropped = true;
         }
     }
 
@@ -34,6 +38,7 @@ public sealed class DroppingTextWriter(TextWriter target) : TextWriter
         }
         catch (Exception e) when (Unwritable(e))
         {
+            Dropped = true;
         }
     }
 
@@ -45,6 +50,7 @@ public sealed class DroppingTextWriter(TextWriter target) : TextWriter
         }
         catch (Exception e) when (Unwritable(e))
         {
+            Dropped = true;
         }
     }
 
@@ -56,6 +62,7 @@ public sealed class DroppingTextWriter(TextWriter target) : TextWriter
         }
         catch (Exception e) when (Unwritable(e))
         {
+            Dropped = true;
         }
     }
 
@@ -67,6 +74,7 @@ public sealed class DroppingTextWriter(TextWriter target) : TextWriter
         }
         catch (Exception e) when (Unwritable(e))
         {
+            Dropped = true;
         }
     }
 

@@ -27,6 +27,8 @@ public sealed class CommandLineTests
     [InlineData("--ad-fill lots", "--ad-fill takes a number from 0 to 1, written with a decimal point (as 0.5); \"lots\" is not a number.")]
     [InlineData("--bench-scene nowhere", "--bench-scene takes one of menu, viewer, quiz-rest, quiz-mid-slide; \"nowhere\" is not one of them.")]
     [InlineData("--bench-report -1", "--bench-report takes a whole number from 0 to 2147483647; -1 is out of range.")]
+    [InlineData("--frames 5 --screenshot --no-ads", "--screenshot takes the path of a PNG file to write; \"--no-ads\" looks like an option (write ./--no-ads for a file of that name).")]
+    [InlineData("--export-pictures --frames", "--export-pictures takes the path of a folder; \"--frames\" looks like an option (write ./--frames for a file of that name).")]
     [InlineData("--width", "Required argument missing for option: '--width'.")]
     [InlineData("--no-ads=maybe", "Unrecognized command or argument 'maybe'.")]
     [InlineData("--colour blue", "Unrecognized command or argument '--colour'.")]

@@ -19,12 +19,12 @@ public sealed class OutputStreamTests(DisplayFixture fixture) : IClassFixture<Di
     [Theory]
     [InlineData("--help")]
     [InlineData("--version")]
-    public void Prints_its_help_to_a_full_device_and_exits_0(string option)
+    public void A_run_that_only_prints_says_so_and_exits_1_when_its_text_cannot_be_written(string option)
     {
         var run = ShellRun.App("exec \"$@\" >/dev/full", display: null, option);
 
-        Assert.Equal(0, run.ExitCode);
-        Assert.Empty(run.Stderr);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal("The text asked for could not be written to the standard output.", Assert.Single(run.Stderr));
     }
 
     [Fact]
