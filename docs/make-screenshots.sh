@@ -63,6 +63,15 @@ key Escape; sleep 0.2; key Home; sleep 0.6; shot ad-video
 sleep 5.5; key Escape; sleep 0.8; click 240 616 0.6; key Escape; sleep 0.8; shot ad-banner
 stop
 
+# The smallest window, and a landscape fullscreen with the page in its portrait column
+# (Enter opens the focused menu entry, then the book from its start panel).
+start --no-ads --width 320 --height 480
+sleep 4.5; key Return; sleep 1; key Return; sleep 1.5; shot smallest-window
+stop
+start --no-ads
+sleep 4.5; key Return; sleep 1; key Return; sleep 1; key F11; sleep 1.5; shot landscape-fullscreen
+stop
+
 # The Windows build's menu under wine64, from the package tools/package.sh built, in a
 # prefix of its own that goes afterwards.
 package="dist/world-quillmere-$(dotnet msbuild src/Quillmere -getProperty:Version)-windows-x64.zip"
