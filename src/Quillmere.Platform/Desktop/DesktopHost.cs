@@ -68,6 +68,8 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
             FitDefaultSizeToMonitor();
         }
 
+        // Every click, however short, and every request to draw the window again.
+        Native.WindowEventHooks.Install();
         return new DesktopHost();
     }
 
