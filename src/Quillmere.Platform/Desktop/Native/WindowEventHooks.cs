@@ -11,8 +11,9 @@ namespace Quillmere.Platform.Desktop.Native;
 /// unexported: its functions are found in the library's symbol table, and a callback of ours
 /// is put in front of the library's own for the mouse buttons (every edge is queued with the
 /// pointer's position at that moment, then handed on) and for the window's requests to be
-/// drawn again (uncovered, exposed). Where that layer cannot be reached, <see cref="Installed"/>
-/// stays false and the host reads the library's frame state as before.
+/// drawn again (uncovered, exposed). On Windows the window's message handler is wrapped the
+/// same way. Where neither can be reached, <see cref="Installed"/> stays false and the host
+/// reads the library's frame state as before.
 /// </summary>
 internal static unsafe class WindowEventHooks
 {
@@ -30,6 +31,7 @@ internal static unsafe class WindowEventHooks
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> libraryButtons;
     private static delegate* unmanaged[Cdecl]<nint, double*, double*, void> cursorPosition;
     private static bool refreshAsked;
+    private static nint windowsHandler;
 
     /// <summary>True once the per-event callbacks are in place.</summary>
     public static bool Installed { get; private set; }
@@ -43,6 +45,11 @@ internal static unsafe class WindowEventHooks
         if (Installed)
         {
             return true;
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            return Installed = InstallOnWindows();
         }
 
         if (!OperatingSystem.IsLinux() || FindLoadedLibrary() is not { } path)
@@ -126,6 +133,35 @@ internal static unsafe class WindowEventHooks
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnRefresh(nint window) => refreshAsked = true;
+
+    private static bool InstallOnWindows()
+    {
+        nint window = (nint)Raylib_cs.Raylib.GetWindowHandle();
+        if (window == 0)
+        {
+            return false;
+        }
+
+        windowsHandler = Win32.SetWindowLongPtrW(window, Win32.WindowProcedure, (nint)(delegate* unmanaged[Stdcall]<nint, uint, nint, nint, nint>)&OnWindowsMessage);
+        return windowsHandler != 0;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvStdcall)])]
+    private static nint OnWindowsMessage(nint window, uint message, nint wParam, nint lParam)
+    {
+        switch (message)
+        {
+            case Win32.LeftButtonDown or Win32.LeftButtonUp when Edges.Count < MostQueued:
+                // Client-area pixels, as signed 16-bit halves.
+                Edges.Enqueue(new PointerEdge(message == Win32.LeftButtonDown, (short)(lParam & 0xFFFF), (short)((lParam >> 16) & 0xFFFF)));
+                break;
+            case Win32.Paint:
+                refreshAsked = true;
+                break;
+        }
+
+        return Win32.CallWindowProcW(windowsHandler, window, message, wParam, lParam);
+    }
 
     /// <summary>The path of the window library as this process loaded it, from the process's own memory map.</summary>
     private static string? FindLoadedLibrary()
