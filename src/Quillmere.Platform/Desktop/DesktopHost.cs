@@ -30,12 +30,17 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     private readonly DesktopInput input;
     private readonly RaylibSoundOutput sound;
 
+    private readonly FramePace pace;
     private DrawList? lastPresented;
     private long presentedFrames;
+    private bool onScreen;
+    private bool wasMinimized;
+    private long lastDrawnAt;
     private bool disposed;
 
-    private DesktopHost()
+    private DesktopHost(int targetFps)
     {
+        pace = new FramePace(targetFps);
         fonts = new FontCache();
         pictures = new PictureCache(new PicturePainter(fonts, texts, WriteLog)) { PaintDrafts = true };
         disc = new DiscTexture();
@@ -62,7 +67,8 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
 
         Raylib.SetWindowMinSize(DesktopWindowOptions.MinWidth, DesktopWindowOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(targetFps);
+        // The host keeps the pace itself, sleeping between frames: the library's own wait spins.
+        Raylib.SetTargetFPS(0);
         if (options.Width is null && options.Height is null)
         {
             FitDefaultSizeToMonitor();
@@ -70,7 +76,7 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
 
         // Every click, however short, and every request to draw the window again.
         Native.WindowEventHooks.Install();
-        return new DesktopHost();
+        return new DesktopHost(targetFps);
     }
 
     /// <summary>The app's screen: the window, or its portrait column when the window is wide.</summary>
@@ -98,7 +104,7 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     /// </summary>
     public void BeginFrame()
     {
-        Now += Math.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
+        Now += Math.Min(pace.WaitForNextFrame(), LongestFrameSeconds);
         if (presentedFrames > 0 && !sound.Opened && !sound.Open())
         {
             WriteLog("No audio device was found: the app runs silent.");
@@ -132,16 +138,17 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         PlaceColumn(scale);
         renderer.Prepare(drawList, scale);
         bool repeats = frameCache.Repeats(drawList, pictures.Version);
-        if (repeats && frameCache.Holds(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()))
+        if (repeats && onScreen && !MustDrawAgain())
         {
-            Raylib.BeginDrawing();
-            frameCache.Show();
-            Raylib.EndDrawing();
+            // The screen already shows this frame: nothing is drawn or presented, only the input read.
+            Raylib.PollInputEvents();
         }
         else
         {
-            Draw(drawList, scale, null, store: repeats);
+            Draw(drawList, scale, null, store: false);
             fonts.EndFrame();
+            onScreen = true;
+            lastDrawnAt = System.Diagnostics.Stopwatch.GetTimestamp();
         }
 
         pictures.EndFrame();
@@ -244,6 +251,20 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         }
 
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// True when the window may not show the frame any more: the window system asked for it
+    /// (uncovered, exposed), the window was resized or restored, or a second went by (a
+    /// window system that asks for nothing).
+    /// </summary>
+    private bool MustDrawAgain()
+    {
+        bool minimized = Raylib.IsWindowMinimized();
+        bool restored = wasMinimized && !minimized;
+        wasMinimized = minimized;
+        return Native.WindowEventHooks.TakeRefreshRequest() | restored | Raylib.IsWindowResized()
+            || System.Diagnostics.Stopwatch.GetElapsedTime(lastDrawnAt).TotalSeconds >= 1;
     }
 
     private void ToggleMute()
