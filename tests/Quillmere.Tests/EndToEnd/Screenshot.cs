@@ -52,4 +52,37 @@ internal sealed class Screenshot
 
         Assert.True(black < Pixels.Length / 2, $"{black} of {Pixels.Length} pixels are black.");
     }
+
+    /// <summary>
+    /// How many pixels differ from the other picture of the same size by more than the
+    /// tolerance in some colour channel: text drawn again may land a few edge pixels apart.
+    /// </summary>
+    public int DifferentPixels(Screenshot other, int tolerance)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        int different = 0;
+        for (int i = 0; i < Pixels.Length; i++)
+        {
+            uint a = Pixels[i];
+            uint b = other.Pixels[i];
+            for (int shift = 0; shift < 24; shift += 8)
+            {
+                if (Math.Abs((int)((a >> shift) & 0xFF) - (int)((b >> shift) & 0xFF)) > tolerance)
+                {
+                    different++;
+                    break;
+                }
+            }
+        }
+
+        return different;
+    }
+
+    /// <summary>The same picture to the eye: at most a few hundred pixels a little apart.</summary>
+    public void AssertLooksLike(Screenshot expected)
+    {
+        const int Tolerance = 24;
+        int different = DifferentPixels(expected, Tolerance);
+        Assert.True(different <= Pixels.Length / 1000, $"{different} of {Pixels.Length} pixels differ.");
+    }
 }

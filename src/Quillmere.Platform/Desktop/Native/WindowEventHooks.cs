@@ -8,10 +8,12 @@ namespace Quillmere.Platform.Desktop.Native;
 /// The library notes only whether the left button is down when a frame's events have been
 /// read, so a click whose press and release come in one frame (a touchpad tap, a quick click)
 /// leaves no trace. On Linux the library's window-system layer is inside its shared library,
-/// unexported: its functions are found in the library's symbol table, and a callback of ours
-/// is put in front of the library's own for the mouse buttons (every edge is queued with the
-/// pointer's position at that moment, then handed on) and for the window's requests to be
-/// drawn again (uncovered, exposed). On Windows the window's message handler is wrapped the
+/// unexported: its functions are found in the library's symbol table, and callbacks of ours
+/// are put in front of the library's own for the pointer's moves and the mouse buttons (every
+/// edge is queued with the position of the last move before it, in the order the window system
+/// sent them, then handed on) and for the window's requests to be drawn again (uncovered,
+/// exposed). Asking the window system where the pointer is would not do: by the time a frame
+/// reads a quick click, the pointer may have moved on. On Windows the window's message handler is wrapped the
 /// same way. Where neither can be reached, <see cref="Installed"/> stays false and the host
 /// reads the library's frame state as before.
 /// </summary>
@@ -24,12 +26,15 @@ internal static unsafe class WindowEventHooks
 
     private static readonly string[] Needed =
     [
-        "InitWindow", "glfwGetCurrentContext", "glfwGetCursorPos", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback",
+        "InitWindow", "glfwGetCurrentContext", "glfwGetCursorPos", "glfwSetCursorPosCallback", "glfwSetMouseButtonCallback",
+        "glfwSetWindowRefreshCallback",
     ];
 
     private static readonly Queue<PointerEdge> Edges = new(MostQueued);
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> libraryButtons;
-    private static delegate* unmanaged[Cdecl]<nint, double*, double*, void> cursorPosition;
+    private static delegate* unmanaged[Cdecl]<nint, double, double, void> libraryMoves;
+    private static double pointerX;
+    private static double pointerY;
     private static bool refreshAsked;
     private static nint windowsHandler;
 
@@ -88,9 +93,15 @@ internal static unsafe class WindowEventHooks
             return false;
         }
 
-        cursorPosition = (delegate* unmanaged[Cdecl]<nint, double*, double*, void>)At("glfwGetCursorPos");
+        // Until the first move, the pointer is where the window system says it is now.
+        double x = 0;
+        double y = 0;
+        ((delegate* unmanaged[Cdecl]<nint, double*, double*, void>)At("glfwGetCursorPos"))(window, &x, &y);
+        (pointerX, pointerY) = (x, y);
+        var setMoves = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, double, double, void>, delegate* unmanaged[Cdecl]<nint, double, double, void>>)At("glfwSetCursorPosCallback");
         var setButtons = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)At("glfwSetMouseButtonCallback");
         var setRefresh = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, void>, nint>)At("glfwSetWindowRefreshCallback");
+        libraryMoves = setMoves(window, &OnMove);
         libraryButtons = setButtons(window, &OnButton);
         setRefresh(window, &OnRefresh);
         Installed = true;
@@ -119,15 +130,23 @@ internal static unsafe class WindowEventHooks
     {
         if (button == LeftButton && action is Press or Release && Edges.Count < MostQueued)
         {
-            double x = 0;
-            double y = 0;
-            cursorPosition(window, &x, &y);
-            Edges.Enqueue(new PointerEdge(action == Press, (float)x, (float)y));
+            Edges.Enqueue(new PointerEdge(action == Press, (float)pointerX, (float)pointerY));
         }
 
         if (libraryButtons is not null)
         {
             libraryButtons(window, button, action, mods);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnMove(nint window, double x, double y)
+    {
+        pointerX = x;
+        pointerY = y;
+        if (libraryMoves is not null)
+        {
+            libraryMoves(window, x, y);
         }
     }
 

@@ -10,13 +10,13 @@ public class ElfSymbolsTests
     [Fact]
     public void The_window_library_holds_the_unexported_functions_the_input_callbacks_need()
     {
-        string[] names = ["InitWindow", "glfwGetCurrentContext", "glfwGetCursorPos", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback"];
+        string[] names = ["InitWindow", "glfwGetCurrentContext", "glfwGetCursorPos", "glfwSetCursorPosCallback", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback"];
         var found = ElfSymbols.Find(File.ReadAllBytes(WindowLibrary), names);
 
         Assert.NotNull(found);
         Assert.Equal(names.Order(), found.Keys.Order());
         Assert.All(found.Values, offset => Assert.NotEqual(0UL, offset));
-        Assert.Equal(5, found.Values.Distinct().Count());
+        Assert.Equal(names.Length, found.Values.Distinct().Count());
     }
 
     [Theory]
