@@ -1,18 +1,28 @@
 #!/usr/bin/env bash
 # Takes the screenshots in docs/ from the real app on a virtual display, pressing through
-# it with real input. Needs Xvfb, xdotool and ImageMagick. Run from the repository root:
+# it with real input. Needs Xvfb, xdotool, ImageMagick and xrdb. Run from the repository
+# root (SCREENSHOTS=dir writes them elsewhere):
 #   bash docs/make-screenshots.sh
 set -euo pipefail
-out=docs
+out=${SCREENSHOTS:-docs}
+mkdir -p "$out"
 dotnet build src/Quillmere -v q >/dev/null
 app=src/Quillmere/bin/Debug/net10.0/Quillmere.dll
 
 numberfile=$(mktemp)
-Xvfb -displayfd 3 -screen 0 1280x1024x24 3>"$numberfile" 2>/dev/null &
-xvfb=$!
-trap 'kill $(jobs -p) 2>/dev/null || true; kill "$xvfb" 2>/dev/null || true; rm -f "$numberfile"' EXIT
-until [ -s "$numberfile" ]; do sleep 0.1; done
-export DISPLAY=":$(cat "$numberfile")"
+servers=()
+trap 'kill $(jobs -p) 2>/dev/null || true; kill "${servers[@]}" 2>/dev/null || true; rm -f "$numberfile"' EXIT
+# A virtual screen of this size (WxH) whose desktop is scaled by DPI / 96; the server keeps
+# that setting while no client is connected (-noreset).
+display() {
+  : >"$numberfile"
+  Xvfb -displayfd 3 -screen 0 "${1}x24" -nolisten tcp -noreset 3>"$numberfile" 2>/dev/null &
+  servers+=($!)
+  until [ -s "$numberfile" ]; do sleep 0.1; done
+  export DISPLAY=":$(cat "$numberfile")"
+  if [ -n "${2:-}" ]; then echo "Xft.dpi: $2" | xrdb -nocpp -merge; fi
+}
+display 1280x1024
 
 # Holds the button for a few frames: a press and release within one frame would be lost.
 click() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.1; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1; sleep "${3:-0.8}"; }
@@ -20,8 +30,10 @@ key() { xdotool key --window "$win" "$@"; }
 shot() { import -window "$win" "$out/$1.png"; }
 start() {
   dotnet "$app" "$@" >/dev/null &
+  pid=$!
   win=$(xdotool search --sync --onlyvisible --name '^World Quillmere$' | head -n 1)
 }
+stop() { kill "$pid"; wait "$pid" 2>/dev/null || true; sleep 1; }
 
 start --no-ads
 sleep 1; shot splash
@@ -34,12 +46,12 @@ sleep 1.5; key 1; sleep 0.3; shot quiz-page-28-answer
 for _ in $(seq 29 35); do key Right; sleep 0.05; done
 sleep 1.5; shot quiz-page-35
 key Home; sleep 0.5; click 240 616 1; click 323 659 0.6; shot share-sheet
-kill %1; sleep 1
+stop
 
 start --no-ads
 sleep 4.5; click 240 490 1.2; shot picture-quiz-question
 key space; sleep 0.5; shot picture-quiz-answer
-kill %1; sleep 1
+stop
 
 # With every provider filled: the book's opening is served by the banner network's
 # interstitial (the placement ad is still loading); going home right after it closes finds
@@ -48,5 +60,11 @@ start --ad-seed 7 --ad-fill 1
 sleep 6; click 240 380 0.5; click 240 616 0.4; shot ad-interstitial
 key Escape; sleep 0.2; key Home; sleep 0.6; shot ad-video
 sleep 5; key Escape; sleep 0.5; key Escape; sleep 0.5; click 240 616 0.6; key Escape; sleep 0.8; shot ad-banner
-kill %1
+stop
+
+# The menu on a desktop scaled 2x: the window has its size in points, twice the pixels.
+display 1920x1800 192
+start --no-ads
+sleep 4.5; shot menu-2x
+stop
 echo "Screenshots written to $out/."

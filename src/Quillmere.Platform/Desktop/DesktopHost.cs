@@ -53,30 +53,36 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     /// <summary>The frame rate the app's motion is made for: the slide moves a pixel a frame.</summary>
     public const int FramesPerSecond = 60;
 
-    /// <summary>Opens the window.</summary>
+    /// <summary>
+    /// Opens the window, hidden until it has its size: the size asked for (or the default) in
+    /// the desktop's points, fitted to the screen (see <see cref="WindowSize"/>).
+    /// </summary>
     /// <param name="targetFps">Frames a second; 0 runs them as fast as they come (benchmarks).</param>
     /// <exception cref="DisplayUnavailableException">There is no display to open it on.</exception>
     public static DesktopHost Open(DesktopWindowOptions options, int targetFps = FramesPerSecond)
     {
         int width = options.Width ?? DesktopWindowOptions.DefaultWidth;
         int height = options.Height ?? DesktopWindowOptions.DefaultHeight;
-        if (!RaylibWindow.TryOpen(width, height, ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow, out string problem))
+        if (!RaylibWindow.TryOpen(width, height, RaylibWindow.Flags | ConfigFlags.HiddenWindow, out string problem))
         {
             throw new DisplayUnavailableException(problem);
         }
 
-        Raylib.SetWindowMinSize(DesktopWindowOptions.MinWidth, DesktopWindowOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         // The host keeps the pace itself, sleeping between frames: the library's own wait spins.
         Raylib.SetTargetFPS(0);
-        if (options.Width is null && options.Height is null)
-        {
-            FitDefaultSizeToMonitor();
-        }
+        string? fitted = FitToMonitor(width, height, explicitSize: options.Width is not null || options.Height is not null);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
         // Every click, however short, and every request to draw the window again.
         Native.WindowEventHooks.Install();
-        return new DesktopHost(targetFps);
+        var host = new DesktopHost(targetFps);
+        if (fitted is not null)
+        {
+            host.WriteLog(fitted);
+        }
+
+        return host;
     }
 
     /// <summary>The app's screen: the window, or its portrait column when the window is wide.</summary>
@@ -95,7 +101,11 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     /// <summary>True once the window's close button was pressed.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Device pixels per window pixel: 2 on a typical HiDPI screen.</summary>
+    /// <summary>
+    /// Device pixels per window unit: 1 where windows are measured in device pixels, so the app
+    /// lays out and is pressed in device pixels on a desktop of any scale; 2 on a dense screen
+    /// that measures windows in points (macOS), where the draw list is scaled up to the pixels.
+    /// </summary>
     private static float Scale => Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth() : 1f;
 
     /// <summary>
@@ -236,7 +246,7 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         {
             // Read before the buffers swap: afterwards the back buffer holds nothing defined.
             Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
+            var image = ScreenImage.Load();
             try
             {
                 PngFile.Write(image, screenshotPath);
@@ -273,31 +283,29 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         WriteLog(sound.Muted ? "Sound muted (press M to turn it back on)." : "Sound on.");
     }
 
-    /// <summary>Shrinks the default window to fit a small screen, keeping its shape, and centres it.</summary>
-    private static void FitDefaultSizeToMonitor()
+    /// <summary>
+    /// Gives the window its size for the desktop's scale, fitted to the screen it is on, sets
+    /// the same minimum and centres it. Returns the line to log when a size asked for on the
+    /// command line had to be changed, or null.
+    /// </summary>
+    private static string? FitToMonitor(int widthPoints, int heightPoints, bool explicitSize)
     {
         int monitor = Raylib.GetCurrentMonitor();
-        float dpi = Math.Max(1f, Raylib.GetWindowScaleDPI().X);
-        float monitorWidth = Raylib.GetMonitorWidth(monitor) / dpi;
-        float monitorHeight = Raylib.GetMonitorHeight(monitor) / dpi;
-        if (monitorWidth <= 0 || monitorHeight <= 0)
+        int monitorWidth = Raylib.GetMonitorWidth(monitor);
+        int monitorHeight = Raylib.GetMonitorHeight(monitor);
+        float desktopScale = Raylib.GetWindowScaleDPI().X;
+        float unitsPerPoint = WindowSize.UnitsPerPoint(desktopScale, Scale);
+        var minimum = WindowSize.Minimum(unitsPerPoint, monitorWidth, monitorHeight);
+        var size = WindowSize.Fit(widthPoints, heightPoints, unitsPerPoint, monitorWidth, monitorHeight);
+        Raylib.SetWindowMinSize(minimum.Width, minimum.Height);
+        Raylib.SetWindowSize(size.Width, size.Height);
+        if (monitorWidth > 0 && monitorHeight > 0)
         {
-            return;
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + ((monitorWidth - size.Width) / 2), (int)origin.Y + ((monitorHeight - size.Height) / 2));
         }
 
-        // Leave room for the desktop's panels and the window's frame.
-        float fit = MathF.Min(0.9f * monitorWidth / DesktopWindowOptions.DefaultWidth, 0.9f * monitorHeight / DesktopWindowOptions.DefaultHeight);
-        if (fit >= 1)
-        {
-            return;
-        }
-
-        int width = Math.Max(DesktopWindowOptions.MinWidth, (int)(DesktopWindowOptions.DefaultWidth * fit));
-        int height = Math.Max(DesktopWindowOptions.MinHeight, (int)(DesktopWindowOptions.DefaultHeight * fit));
-        Raylib.SetWindowSize(width, height);
-        var origin = Raylib.GetMonitorPosition(monitor);
-        Raylib.SetWindowPosition(
-            (int)(origin.X + (((monitorWidth - width) / 2) * dpi)),
-            (int)(origin.Y + (((monitorHeight - height) / 2) * dpi)));
+        var asked = new WindowSize((int)MathF.Round(widthPoints * unitsPerPoint), (int)MathF.Round(heightPoints * unitsPerPoint));
+        return explicitSize && size != asked ? size.FittedNotice(widthPoints, heightPoints, unitsPerPoint, monitorWidth, monitorHeight) : null;
     }
 }

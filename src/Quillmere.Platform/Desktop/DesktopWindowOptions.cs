@@ -1,12 +1,20 @@
 namespace Quillmere.Platform.Desktop;
 
-/// <summary>The window's size at start-up; unset sides take the default, shrunk to fit the screen.</summary>
+/// <summary>
+/// The window's size at start-up, in the desktop's points (pixels at 1x); unset sides take
+/// the default. The window is fitted to the screen (see <see cref="WindowSize"/>).
+/// </summary>
 public sealed record DesktopWindowOptions(int? Width = null, int? Height = null)
 {
     public const int DefaultWidth = 480;
     public const int DefaultHeight = 800;
-    public const int MinWidth = 240;
-    public const int MinHeight = 400;
+
+    /// <summary>
+    /// The smallest window: the quiz book's text, a 28th of the width, is 11 pixels here, the
+    /// least at which it stays legible, and the height leaves the portrait column its full width.
+    /// </summary>
+    public const int MinWidth = 320;
+    public const int MinHeight = 480;
 
     /// <summary>The largest side accepted from the command line.</summary>
     public const int MaxSide = 8192;

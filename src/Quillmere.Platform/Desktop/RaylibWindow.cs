@@ -12,6 +12,17 @@ internal static class RaylibWindow
 {
     public const string Title = "World Quillmere";
 
+    /// <summary>
+    /// A resizable window. Where windows are measured in points over a denser framebuffer
+    /// (macOS), the library is asked for the dense framebuffer, so the page is drawn sharp.
+    /// Elsewhere windows are measured in device pixels, and the library's high-density mode
+    /// would size the window in points itself while the drawing and the pointer stayed in
+    /// pixels: there the window is opened in pixels and the host sizes it for the desktop's
+    /// scale (<see cref="WindowSize"/>), so drawing and input share one space.
+    /// </summary>
+    public static ConfigFlags Flags =>
+        OperatingSystem.IsMacOS() ? ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow : ConfigFlags.ResizableWindow;
+
     public static bool TryOpen(int width, int height, ConfigFlags flags, out string problem)
     {
         // The library's own notices stay quiet; the app reports what matters in its words.

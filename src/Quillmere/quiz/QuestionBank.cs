@@ -37,7 +37,7 @@ public static class QuestionBank
         new(2, 1, 3, "3. The first Secretary-General of the United Nations was?",
             "A. U Thant\nB. Kurt Waldheim\nC. Kofi Annan\nD. Trygve Lie",
             "D. Trygve Lie"),
-        new(2, 2, 4, "4. How many permanent seats has the UN Security Council?",
+        new(2, 2, 4, "4. How many UN Security Council seats are permanent?",
             FiveToEight,
             "A. 5"),
         new(3, 1, 5,
@@ -192,7 +192,7 @@ public static class QuestionBank
         new(23, 2, 46, "46. The Atacama Desert lies mainly in which country?",
             "A. Peru\nB. Chile\nC. Argentina\nD. Bolivia",
             "B. Chile"),
-        new(24, 1, 47, "47. The world's longest international border is shared by?",
+        new(24, 1, 47, "47. The longest border by total length is shared by?",
             "A. Russia and China\n" +
             "B. Canada and the United States \n" +
             "C. Chile and Argentina\n" +
@@ -257,8 +257,8 @@ public static class QuestionBank
             GreatRivers,
             "B. Amazon"),
         new(32, 1, 63,
-            "63. The Three Gorges Dam in Hubei province, China, \n" +
-            "spans which river?",
+            "63. The Three Gorges Dam, the power station with the \n" +
+            "world's largest generating capacity, spans which river?",
             GreatRivers,
             "C. Yangtze"),
         new(32, 2, 64,

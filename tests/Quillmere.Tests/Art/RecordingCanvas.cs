@@ -5,7 +5,8 @@ namespace Quillmere.Tests.Art;
 
 /// <summary>
 /// A canvas with no window: it records what a recipe paints and notes any call with
-/// coordinates or sizes a backend could not draw (not finite, negative, too few points).
+/// coordinates or sizes a backend could not draw (not finite, negative, too few points, a
+/// polygon that is not simple).
 /// </summary>
 internal sealed class RecordingCanvas(int width, int height) : ICanvas
 {
@@ -67,6 +68,11 @@ internal sealed class RecordingCanvas(int width, int height) : ICanvas
         foreach (var point in points)
         {
             Check(nameof(FillPolygon), point);
+        }
+
+        if (PolygonCrossings.Find(points.ToArray()) is var (first, second))
+        {
+            Faults.Add($"FillPolygon of {points.Length} points whose edges {first} and {second} meet: not a simple polygon");
         }
     }
 

@@ -29,7 +29,7 @@ public sealed class AppWindowTests(DisplayFixture fixture) : IClassFixture<Displ
 
     [SkippableTheory]
     [InlineData(320, 480)]
-    [InlineData(1080, 1920)]
+    [InlineData(550, 920)]
     public void Draws_the_whole_window_at_small_and_large_sizes(int width, int height)
     {
         var display = fixture.Display;

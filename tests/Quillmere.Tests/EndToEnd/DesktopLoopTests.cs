@@ -72,7 +72,7 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
         Hold(display, window, "Right", TimeSpan.FromSeconds(1));
         Thread.Sleep(1200);
         var afterHold = Capture(display, window, "held");
-        Assert.True(afterHold.DifferentPixels(secondPage, 24) > afterHold.Pixels.Length / 100, "Holding Right turned one page only.");
+        Assert.True(afterHold.CompareWith(secondPage, far: 24).FarShare > 0.01, "Holding Right turned one page only.");
 
         Hold(display, window, "m", TimeSpan.FromSeconds(1));
         Hold(display, window, "F11", TimeSpan.FromSeconds(1));

@@ -38,6 +38,88 @@ internal sealed class Screenshot
         }
     }
 
+    /// <summary>The image shrunk by a whole factor, each pixel the mean of its factor x factor block.</summary>
+    public Screenshot Shrunk(int factor)
+    {
+        int width = Width / factor;
+        int height = Height / factor;
+        var pixels = new uint[width * height];
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                uint mean = 0;
+                for (int channel = 0; channel < 32; channel += 8)
+                {
+                    int sum = 0;
+                    for (int dy = 0; dy < factor; dy++)
+                    {
+                        for (int dx = 0; dx < factor; dx++)
+                        {
+                            sum += (int)((Pixels[((y * factor) + dy) * Width + (x * factor) + dx] >> channel) & 0xFF);
+                        }
+                    }
+
+                    mean |= (uint)((sum + (factor * factor / 2)) / (factor * factor)) << channel;
+                }
+
+                pixels[(y * width) + x] = mean;
+            }
+        }
+
+        return new Screenshot(width, height, pixels);
+    }
+
+    /// <summary>How far two images of one size differ: the mean difference of a colour channel, and the share of pixels with a channel off by more than <paramref name="far"/>.</summary>
+    public (double MeanDifference, double FarShare) CompareWith(Screenshot other, int far = 64)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        long total = 0;
+        int farPixels = 0;
+        for (int i = 0; i < Pixels.Length; i++)
+        {
+            int worst = 0;
+            for (int channel = 0; channel < 24; channel += 8)
+            {
+                int d = Math.Abs((int)((Pixels[i] >> channel) & 0xFF) - (int)((other.Pixels[i] >> channel) & 0xFF));
+                total += d;
+                worst = Math.Max(worst, d);
+            }
+
+            farPixels += worst > far ? 1 : 0;
+        }
+
+        return (total / (3.0 * Pixels.Length), (double)farPixels / Pixels.Length);
+    }
+
+    /// <summary>
+    /// How much fine detail the image holds: the mean squared step between neighbouring
+    /// pixels. A sharp edge keeps its step at any resolution; an edge stretched from fewer
+    /// pixels spreads it over several smaller ones, whose squares add up to less.
+    /// </summary>
+    public double Detail()
+    {
+        double sum = 0;
+        for (int y = 1; y < Height; y++)
+        {
+            for (int x = 1; x < Width; x++)
+            {
+                uint p = Pixels[(y * Width) + x];
+                uint left = Pixels[(y * Width) + x - 1];
+                uint up = Pixels[((y - 1) * Width) + x];
+                for (int channel = 0; channel < 24; channel += 8)
+                {
+                    int c = (int)((p >> channel) & 0xFF);
+                    int dl = c - (int)((left >> channel) & 0xFF);
+                    int du = c - (int)((up >> channel) & 0xFF);
+                    sum += (dl * dl) + (du * du);
+                }
+            }
+        }
+
+        return sum / ((double)(Width - 1) * (Height - 1));
+    }
+
     public int DistinctColours() => new HashSet<uint>(Pixels).Count;
 
     /// <summary>Not blank: many colours, and no single colour covering nearly everything.</summary>
@@ -53,36 +135,10 @@ internal sealed class Screenshot
         Assert.True(black < Pixels.Length / 2, $"{black} of {Pixels.Length} pixels are black.");
     }
 
-    /// <summary>
-    /// How many pixels differ from the other picture of the same size by more than the
-    /// tolerance in some colour channel: text drawn again may land a few edge pixels apart.
-    /// </summary>
-    public int DifferentPixels(Screenshot other, int tolerance)
-    {
-        Assert.Equal((Width, Height), (other.Width, other.Height));
-        int different = 0;
-        for (int i = 0; i < Pixels.Length; i++)
-        {
-            uint a = Pixels[i];
-            uint b = other.Pixels[i];
-            for (int shift = 0; shift < 24; shift += 8)
-            {
-                if (Math.Abs((int)((a >> shift) & 0xFF) - (int)((b >> shift) & 0xFF)) > tolerance)
-                {
-                    different++;
-                    break;
-                }
-            }
-        }
-
-        return different;
-    }
-
-    /// <summary>The same picture to the eye: at most a few hundred pixels a little apart.</summary>
+    /// <summary>The same picture to the eye (text drawn again may land a few edge pixels apart): at most one pixel in a thousand visibly off.</summary>
     public void AssertLooksLike(Screenshot expected)
     {
-        const int Tolerance = 24;
-        int different = DifferentPixels(expected, Tolerance);
-        Assert.True(different <= Pixels.Length / 1000, $"{different} of {Pixels.Length} pixels differ.");
+        double share = CompareWith(expected, far: 24).FarShare;
+        Assert.True(share <= 0.001, $"{share:P2} of the pixels differ.");
     }
 }

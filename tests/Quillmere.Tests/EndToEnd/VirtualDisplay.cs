@@ -5,7 +5,9 @@ namespace Quillmere.Tests.EndToEnd;
 /// <summary>
 /// A virtual X display of its own for a test class: Xvfb picks a free display number and
 /// reports it (-displayfd), so runs beside other Xvfb users never collide. It also runs
-/// xdotool against that display for real input and window control.
+/// xdotool against that display for real input and window control. A display can be scaled
+/// as a desktop scales itself, by its Xft.dpi resource (96 is 1x); the server keeps its
+/// resources while no client is connected (-noreset), so the setting stays for the app.
 /// </summary>
 internal sealed class VirtualDisplay : IDisposable
 {
@@ -14,16 +16,23 @@ internal sealed class VirtualDisplay : IDisposable
 
     private readonly Process xvfb;
 
-    private VirtualDisplay(Process xvfb, string name)
+    private VirtualDisplay(Process xvfb, string name, int width, int height)
     {
         this.xvfb = xvfb;
         Name = name;
+        Width = width;
+        Height = height;
     }
 
     /// <summary>The display's name, as DISPLAY takes it (":12").</summary>
     public string Name { get; }
 
-    public static VirtualDisplay Start()
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>A display of this size whose desktop is scaled by dpi / 96.</summary>
+    public static VirtualDisplay Start(int width = ScreenWidth, int height = ScreenHeight, int dpi = 96)
     {
         var start = new ProcessStartInfo(EndToEndTools.Require("Xvfb"))
         {
@@ -31,7 +40,7 @@ internal sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" })
+        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
         {
             start.ArgumentList.Add(arg);
         }
@@ -46,7 +55,23 @@ internal sealed class VirtualDisplay : IDisposable
             throw new InvalidOperationException("Xvfb started but reported no display number.");
         }
 
-        return new VirtualDisplay(process, $":{number}");
+        var display = new VirtualDisplay(process, $":{number}", width, height);
+        if (dpi != 96)
+        {
+            display.SetDpi(dpi);
+        }
+
+        return display;
+    }
+
+    /// <summary>The window's position and size on the display.</summary>
+    public (int X, int Y, int Width, int Height) Geometry(ulong window)
+    {
+        var values = Xdotool("getwindowgeometry", "--shell", $"{window}").Split('\n')
+            .Select(line => line.Split('='))
+            .ToDictionary(pair => pair[0], pair => pair[1]);
+        int Value(string name) => int.Parse(values[name], System.Globalization.CultureInfo.InvariantCulture);
+        return (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
     }
 
     /// <summary>Runs xdotool on this display and returns what it printed.</summary>
@@ -120,6 +145,26 @@ internal sealed class VirtualDisplay : IDisposable
             }
 
             Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>Sets the desktop's scale as desktops do, in the Xft.dpi resource that X programs read when they start.</summary>
+    private void SetDpi(int dpi)
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, $"Xft.dpi: {dpi}\n");
+            Run("xrdb", "-nocpp", "-merge", file);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+        finally
+        {
+            File.Delete(file);
         }
     }
 

@@ -4,10 +4,11 @@ using Quillmere.Platform.Gui;
 namespace Quillmere.Scenes.Art;
 
 /// <summary>
-/// Country outlines from coastline points (longitude, latitude in degrees, clockwise),
-/// traced from well-known coastal places and borders, enough of them that the shape is
-/// unmistakable. Drawn on a sea with a faint graticule, in a plate carree projection
-/// narrowed by the cosine of the middle latitude so the shape is not stretched.
+/// Country outlines from coastline points (longitude, latitude in degrees, in either
+/// winding), traced from well-known coastal places and borders, enough of them that the
+/// shape is unmistakable. Each outline is a simple polygon, no edge meeting another, as the
+/// fill's triangulator needs. Drawn on a sea with a faint graticule, in a plate carree
+/// projection narrowed by the cosine of the middle latitude so the shape is not stretched.
 /// </summary>
 internal static class CountryOutlines
 {
@@ -24,7 +25,8 @@ internal static class CountryOutlines
         16.02f, 41.95f, 15.88f, 41.93f, 15.35f, 41.90f, 15.00f, 42.00f, 14.71f, 42.12f, 14.40f, 42.35f, 14.22f, 42.47f,
         13.96f, 42.75f, 13.88f, 42.95f, 13.73f, 43.31f, 13.52f, 43.62f, 13.22f, 43.72f, 12.91f, 43.91f, 12.57f, 44.06f,
         12.40f, 44.20f, 12.28f, 44.42f, 12.53f, 44.96f, 12.28f, 45.22f, 12.35f, 45.43f, 12.88f, 45.60f, 13.38f, 45.68f,
-        13.53f, 45.80f, 13.76f, 45.65f, 13.77f, 45.60f, 13.60f, 45.80f, 13.48f, 46.00f, 13.65f, 46.30f, 13.70f, 46.52f,
+        13.53f, 45.80f, 13.76f, 45.65f, 13.77f, 45.60f, 13.80f, 45.58f, 13.88f, 45.62f, 13.83f, 45.70f, 13.60f, 45.83f,
+        13.63f, 45.94f, 13.48f, 46.00f, 13.65f, 46.30f, 13.70f, 46.52f,
         13.00f, 46.60f, 12.40f, 46.70f, 12.15f, 47.00f, 11.50f, 47.00f, 11.00f, 46.78f, 10.47f, 46.85f, 10.10f, 46.60f,
         10.25f, 46.35f, 9.95f, 46.38f, 9.45f, 46.50f, 9.25f, 46.30f, 9.03f, 45.82f, 8.85f, 46.00f, 8.70f, 46.10f,
         8.45f, 46.45f, 8.10f, 46.25f, 7.85f, 45.92f, 7.17f, 45.87f, 6.87f, 45.83f, 7.05f, 45.47f, 6.90f, 45.25f,
@@ -75,6 +77,13 @@ internal static class CountryOutlines
     [
         144.65f, -40.70f, 145.90f, -41.05f, 146.82f, -41.06f, 148.30f, -40.95f, 148.30f, -41.87f, 148.30f, -42.20f,
         147.90f, -43.20f, 146.83f, -43.64f, 145.98f, -43.57f, 145.95f, -43.30f, 145.20f, -42.20f, 144.75f, -41.40f,
+    ];
+
+    /// <summary>Every outline the pictures draw, by name, so checks can reach each one.</summary>
+    internal static readonly IReadOnlyList<(string Name, float[] Points)> Shapes =
+    [
+        ("Italy, mainland", ItalyMainland), ("Sicily", Sicily), ("Sardinia", Sardinia),
+        ("Australia, mainland", AustraliaMainland), ("Tasmania", Tasmania),
     ];
 
     public static void Italy(ICanvas canvas, Rect card) => Draw(canvas, card, ItalyMainland, Sicily, Sardinia);

@@ -56,13 +56,17 @@ internal static class Icons
     public static void Eye(ICanvas canvas, Rect box, Rgba ink, Rgba ground)
     {
         const int Steps = 14;
-        Span<Vector2> lens = stackalloc Vector2[Steps * 2];
+        // The upper and lower lids share their two tips, so each tip is stored once.
+        Span<Vector2> lens = stackalloc Vector2[(Steps * 2) - 2];
         for (int i = 0; i < Steps; i++)
         {
             float u = (float)i / (Steps - 1);
             float bulge = 1f - (((2f * u) - 1f) * ((2f * u) - 1f));
             lens[i] = box.In(0.04f + (u * 0.92f), 0.5f - (0.34f * bulge));
-            lens[(Steps * 2) - 1 - i] = box.In(0.04f + (u * 0.92f), 0.5f + (0.34f * bulge));
+            if (i > 0 && i < Steps - 1)
+            {
+                lens[lens.Length - i] = box.In(0.04f + (u * 0.92f), 0.5f + (0.34f * bulge));
+            }
         }
 
         canvas.FillPolygon(lens, ink);

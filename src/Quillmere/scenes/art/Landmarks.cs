@@ -74,8 +74,10 @@ internal static class Landmarks
         canvas.FillVerticalGradient(new Rect(sky.X, horizon, sky.Width, sky.Bottom - horizon), Palette.Sand, Palette.SandShade);
 
         // From the left: Khufu's and Khafre's great pyramids, then the smaller one of Menkaure in front.
+        // Khafre's is only a few metres lower than Khufu's (about 136 m to 139 m) but stands on
+        // higher ground, so its top shows a little above Khufu's.
         Pyramid(canvas, new Vector2(sky.X + (sky.Width * 0.3f), horizon + 8), 132f);
-        Pyramid(canvas, new Vector2(sky.X + (sky.Width * 0.62f), horizon), 118f);
+        Pyramid(canvas, new Vector2(sky.X + (sky.Width * 0.62f), horizon), 129f);
         Pyramid(canvas, new Vector2(sky.X + (sky.Width * 0.84f), horizon + 22), 62f);
 
         canvas.FillPolygon([new(sky.X, sky.Bottom), new(sky.X, horizon + 62), sky.In(0.3f, 0.84f), sky.In(0.62f, 0.9f), new(sky.Right, horizon + 54), new(sky.Right, sky.Bottom)], Palette.Mix(Palette.Sand, Palette.SandShade, 0.4f));

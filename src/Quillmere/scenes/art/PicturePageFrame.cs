@@ -11,7 +11,7 @@ internal delegate void SubjectPainter(ICanvas canvas, Rect card);
 /// window). A question picture holds the question line at the top, the subject on a card
 /// above the viewer's button row at 0.7 H, and a quiet footer. Its answer picture is clear
 /// except for a gold frame round the card and a panel over the footer, kept above the
-/// bottom banner, that names the answer with one certain fact.
+/// bottom banner, that names the answer and gives a fact or two about it.
 /// </summary>
 internal static class PicturePageFrame
 {

@@ -55,7 +55,7 @@ public static class PictureQuizArt
         Answer(3, "Paris", "The Eiffel Tower, in France, was built for the World's Fair of 1889."),
         Answer(4, "Greece", "Capital: Athens. Nine blue and white stripes, with a white cross."),
         Answer(5, "Australia", "Capital: Canberra. The largest country in Oceania."),
-        Answer(6, "Egypt", "The pyramids of Giza, near Cairo: the oldest of the Seven Wonders of the Ancient World."),
+        Answer(6, "Egypt", "At Giza, near Cairo. Only the Great Pyramid, Khufu's, is one of the Seven Wonders of the Ancient World."),
     ];
 
     internal static IEnumerable<Picture> Pictures =>
