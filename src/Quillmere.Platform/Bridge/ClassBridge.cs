@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 
 namespace Quillmere.Platform.Bridge;
 
@@ -9,7 +10,9 @@ namespace Quillmere.Platform.Bridge;
 /// registered by the platform; a missing class or method is a <see cref="BridgeException"/>.
 /// Methods are found among the public methods of the class registered, which registering
 /// keeps for look-up by name, also in a natively compiled build; an object handed out must
-/// be of that class.
+/// be of that class. A method that reports it cannot act (an <see cref="InvalidOperationException"/>
+/// or <see cref="NotSupportedException"/>) is a <see cref="BridgeException"/> too; any other
+/// exception from the method is a fault in it and is thrown as it is.
 /// </summary>
 public sealed class ClassBridge
 {
@@ -20,8 +23,11 @@ public sealed class ClassBridge
     /// <summary>False where the platform offers no bridge; every call then throws.</summary>
     public bool Available { get; set; } = true;
 
-    /// <summary>Each handle made and each call, in order ("class X", "static X.m", "call X.m"), for tests.</summary>
-    public List<string> Calls { get; } = [];
+    /// <summary>
+    /// Sees each handle made and each call, in order ("class X", "static X.m", "call X.m"):
+    /// the test host records them; the app attaches nothing, so nothing is kept.
+    /// </summary>
+    public Action<string>? CallObserver { get; set; }
 
     public void Register(string qualifiedName, [DynamicallyAccessedMembers(CalledMembers)] Type type) => classes[qualifiedName] = new RegisteredClass(type);
 
@@ -40,7 +46,7 @@ public sealed class ClassBridge
             throw new BridgeException($"No platform class named {qualifiedName}.");
         }
 
-        Calls.Add("class " + qualifiedName);
+        CallObserver?.Invoke("class " + qualifiedName);
         return new BridgeClass(this, qualifiedName, registered.Type);
     }
 
@@ -64,9 +70,16 @@ public sealed class ClassBridge
         {
             return method.Invoke(target, args);
         }
+        catch (TargetInvocationException e) when (e.InnerException is InvalidOperationException or NotSupportedException)
+        {
+            // The platform class says it cannot do this now or here: a failure of the call.
+            throw new BridgeException($"{method.Name} failed: {e.InnerException.Message}", e.InnerException);
+        }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
-            throw new BridgeException($"{method.Name} failed: {e.InnerException.Message}", e.InnerException);
+            // Anything else is a fault in the code called: it surfaces as itself.
+            ExceptionDispatchInfo.Throw(e.InnerException);
+            throw;
         }
         catch (ArgumentException e)
         {
@@ -102,7 +115,7 @@ public sealed class BridgeClass
     public BridgeObject CallStatic(string method, params object?[] args)
     {
         var info = ClassBridge.FindMethod(type, method, isStatic: true, args, Name);
-        bridge.Calls.Add($"static {Name}.{method}");
+        bridge.CallObserver?.Invoke($"static {Name}.{method}");
         var result = ClassBridge.Invoke(info, null, args)
             ?? throw new BridgeException($"{Name}.{method} returned no object.");
         if (!type.IsInstanceOfType(result))
@@ -137,7 +150,7 @@ public sealed class BridgeObject
     public void Call(string method, params object?[] args)
     {
         var info = ClassBridge.FindMethod(type, method, isStatic: false, args, className);
-        bridge.Calls.Add($"call {className}.{method}");
+        bridge.CallObserver?.Invoke($"call {className}.{method}");
         ClassBridge.Invoke(info, Target, args);
     }
 }

@@ -15,6 +15,13 @@ public static class DesktopApp
 
     public static int Run(DesktopRunOptions options, Func<IPlatformBackend, Engine> createEngine)
     {
+        // A path the screenshot cannot go to is said before the first frame, not after the last.
+        if (options.ScreenshotPath is { } shot && AtomicFile.Problem(shot) is { } reason)
+        {
+            DroppingTextWriter.StandardError.WriteLine($"Cannot write the screenshot to {shot}: {reason}");
+            return ExitFailed;
+        }
+
         DesktopHost host;
         try
         {
@@ -22,14 +29,14 @@ public static class DesktopApp
         }
         catch (DisplayUnavailableException e)
         {
-            Console.Error.WriteLine(e.Message);
+            DroppingTextWriter.StandardError.WriteLine(e.Message);
             return ExitNoDisplay;
         }
 
         using (host)
         {
             var engine = createEngine(host);
-            var meter = options.ReportFrames is { } measured && options.Frames is { } total ? new FrameMeter(total, measured, Console.Out) : null;
+            var meter = options.ReportFrames is { } measured && options.Frames is { } total ? new FrameMeter(total, measured, DroppingTextWriter.StandardOutput) : null;
             long frames = 0;
             int shownScene = -1;
             while (!host.CloseRequested && (options.Frames is not { } limit || frames < limit))
@@ -56,7 +63,7 @@ public static class DesktopApp
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Console.Error.WriteLine($"Could not write the screenshot to {path}: {e.Message}");
+                    DroppingTextWriter.StandardError.WriteLine($"Could not write the screenshot to {path}: {e.Message}");
                     return ExitFailed;
                 }
             }

@@ -42,7 +42,7 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     {
         pace = new FramePace(targetFps);
         fonts = new FontCache();
-        pictures = new PictureCache(new PicturePainter(fonts, texts, WriteLog)) { PaintDrafts = true };
+        pictures = new PictureCache(new PicturePainter(fonts, texts)) { PaintDrafts = true };
         disc = new DiscTexture();
         renderer = new DrawListRenderer(pictures, fonts, texts, disc, lines);
         input = new DesktopInput(Raylib.ToggleBorderlessWindowed, ToggleMute);
@@ -166,7 +166,7 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         presentedFrames++;
     }
 
-    public void WriteLog(string line) => Console.Out.WriteLine(line);
+    public void WriteLog(string line) => DroppingTextWriter.StandardOutput.WriteLine(line);
 
     /// <summary>Draws the last frame once more and writes what the window shows as PNG to exactly this path.</summary>
     public void WriteScreenshot(string path)

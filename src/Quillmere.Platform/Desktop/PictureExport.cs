@@ -16,7 +16,7 @@ public static class PictureExport
     /// <exception cref="DisplayUnavailableException">There is no display to paint on.</exception>
     public static IReadOnlyList<string> Export(IEnumerable<Picture> pictures, string dir, Action<string>? log = null)
     {
-        log ??= Console.Error.WriteLine;
+        log ??= DroppingTextWriter.StandardError.WriteLine;
         bool ownWindow = !Raylib.IsWindowReady();
         if (ownWindow && !RaylibWindow.TryOpen(64, 64, ConfigFlags.HiddenWindow, out string problem))
         {
@@ -26,7 +26,7 @@ public static class PictureExport
         var written = new List<string>();
         var usedNames = new HashSet<string>();
         var fonts = new FontCache();
-        var painter = new PicturePainter(fonts, new TextCache(), log);
+        var painter = new PicturePainter(fonts, new TextCache());
         try
         {
             Directory.CreateDirectory(dir);

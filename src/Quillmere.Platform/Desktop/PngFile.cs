@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Quillmere.Platform.Desktop;
 
-/// <summary>Writes an image as PNG to exactly the path given, whatever its extension.</summary>
+/// <summary>Writes an image as PNG to exactly the path given, whatever its extension, whole or not at all.</summary>
 internal static class PngFile
 {
     public static unsafe void Write(Image image, string path)
@@ -21,8 +21,7 @@ internal static class PngFile
 
         try
         {
-            using var file = new FileStream(path, FileMode.Create, FileAccess.Write);
-            file.Write(new ReadOnlySpan<byte>(data, size));
+            AtomicFile.Write(path, new ReadOnlySpan<byte>(data, size));
         }
         finally
         {

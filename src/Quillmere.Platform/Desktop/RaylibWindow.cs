@@ -4,7 +4,7 @@ namespace Quillmere.Platform.Desktop;
 
 /// <summary>
 /// Opens the drawing library's one window, or says in one line why it cannot: no display
-/// to open it on. The window is not multisampled: pictures are painted supersampled and
+/// to open it on The window is not multisampled: pictures are painted supersampled and
 /// the renderer draws its shapes smooth from a texture, so a multisampled screen would
 /// only cost time and memory on every frame.
 /// </summary>
@@ -27,10 +27,9 @@ internal static class RaylibWindow
     {
         // The library's own notices stay quiet; the app reports what matters in its words.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayProbe.Problem(Title) is { } missing)
         {
-            problem = $"{Title} needs a graphical display to open its window, and none is set (DISPLAY is empty).";
+            problem = missing;
             return false;
         }
 

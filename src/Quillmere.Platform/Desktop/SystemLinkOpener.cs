@@ -8,30 +8,48 @@ namespace Quillmere.Platform.Desktop;
 /// The desktop's link opener. It hands over only what <see cref="LinkPolicy"/> allows, in the
 /// policy's written-out form, to <see cref="LinkOpenerProgram"/> as one argument, with no shell.
 /// It starts the program and returns at once; a background task waits for the program to end
-/// so it leaves nothing behind. A refusal, a program that will not start or one that reports
-/// failure is one log line, and the app goes on.
+/// so it leaves nothing behind, but for a bounded time only: a program still running then (a
+/// browser that the opener became) is left to run, and no longer waited for. At most
+/// <see cref="MostUnderWay"/> opens are waited for at once; an open beyond that is refused,
+/// so a stuck opener cannot pile up processes. A refusal, a program that will not start or
+/// one that reports failure is one log line, and the app goes on.
 /// </summary>
 public sealed class SystemLinkOpener : ILinkOpener
 {
+    /// <summary>How many opens may be under way (started and not yet ended or given up on) at once.</summary>
+    public const int MostUnderWay = 3;
+
+    /// <summary>How long an opener program is waited for before the app stops waiting for it.</summary>
+    public static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(20);
+
     private readonly Action<string> log;
     private readonly LinkOpenerProgram program;
     private readonly Func<ProcessStartInfo, Process?> start;
+    private readonly TimeSpan longestWait;
+    private int underWay;
 
     /// <param name="log">Takes lines from any thread: a late failure is reported from the background task.</param>
     public SystemLinkOpener(Action<string> log)
-        : this(log, LinkOpenerProgram.ForThisSystem(), Process.Start)
+        : this(log, LinkOpenerProgram.ForThisSystem(), Process.Start, LongestWait)
     {
     }
 
     /// <param name="log">Takes lines from any thread: a late failure is reported from the background task.</param>
     /// <param name="program">The opener to run.</param>
     /// <param name="start">Starts a process (tests give a fake one); it may throw as <see cref="Process.Start(ProcessStartInfo)"/> does.</param>
-    public SystemLinkOpener(Action<string> log, LinkOpenerProgram program, Func<ProcessStartInfo, Process?> start)
+    /// <param name="longestWait">How long a started program is waited for; <see cref="LongestWait"/> by default.</param>
+    public SystemLinkOpener(Action<string> log, LinkOpenerProgram program, Func<ProcessStartInfo, Process?> start, TimeSpan? longestWait = null)
     {
         this.log = log;
         this.program = program;
         this.start = start;
+        this.longestWait = longestWait ?? LongestWait;
     }
+
+    public event Action<LinkKind>? FailedLater;
+
+    /// <summary>Opens started and still waited for.</summary>
+    public int UnderWay => Volatile.Read(ref underWay);
 
     public bool Open(string link)
     {
@@ -41,7 +59,7 @@ public sealed class SystemLinkOpener : ILinkOpener
             return false;
         }
 
-        return HandOver(safeLink);
+        return HandOver(safeLink, LinkKind.Web);
     }
 
     public bool OpenMail(string mailtoLink)
@@ -52,11 +70,24 @@ public sealed class SystemLinkOpener : ILinkOpener
             return false;
         }
 
-        return HandOver(safeLink);
+        return HandOver(safeLink, LinkKind.Mail);
     }
 
-    private bool HandOver(string safeLink)
+    private bool HandOver(string safeLink, LinkKind kind)
     {
+        if (!program.Found)
+        {
+            log($"The link was not opened: there is no {program.FileName} in PATH.");
+            return false;
+        }
+
+        if (Interlocked.Increment(ref underWay) > MostUnderWay)
+        {
+            Interlocked.Decrement(ref underWay);
+            log($"The link was not opened: {MostUnderWay} earlier ones are still being opened.");
+            return false;
+        }
+
         Process? process;
         try
         {
@@ -64,35 +95,53 @@ public sealed class SystemLinkOpener : ILinkOpener
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
+            Interlocked.Decrement(ref underWay);
             log($"The link was not opened: {program.FileName} could not be started ({OneLine(e.Message)}).");
             return false;
         }
 
         // The shell may hand the link to a program that is already running and give no process back.
-        if (process is not null)
+        if (process is null)
         {
-            _ = ReapAsync(process);
+            Interlocked.Decrement(ref underWay);
+            return true;
         }
 
+        if (process.StartInfo.RedirectStandardInput)
+        {
+            // The program reads nothing from the app: its input ends at once.
+            process.StandardInput.Close();
+        }
+
+        _ = WaitAsync(process, kind);
         return true;
     }
 
-    private async Task ReapAsync(Process process)
+    private async Task WaitAsync(Process process, LinkKind kind)
     {
-        using (process)
+        try
         {
-            try
+            using var patience = new CancellationTokenSource(longestWait);
+            await process.WaitForExitAsync(patience.Token).ConfigureAwait(false);
+            if (process.ExitCode != 0)
             {
-                await process.WaitForExitAsync().ConfigureAwait(false);
-                if (process.ExitCode != 0)
-                {
-                    log($"{program.FileName} could not open the link (exit code {process.ExitCode}).");
-                }
+                log($"{program.FileName} could not open the link (exit code {process.ExitCode}).");
+                FailedLater?.Invoke(kind);
             }
-            catch (Exception e) when (e is InvalidOperationException or Win32Exception)
-            {
-                // Not a process this app may wait for: there is nothing to clean up.
-            }
+        }
+        catch (OperationCanceledException)
+        {
+            // Still running: most likely the browser itself. It is left to run, unwatched.
+        }
+        catch (Exception e) when (e is InvalidOperationException or Win32Exception)
+        {
+            // Not a process this app may wait for: there is nothing to clean up.
+        }
+        finally
+        {
+            // Closes the app's ends of the program's pipes; the program itself is not touched.
+            process.Dispose();
+            Interlocked.Decrement(ref underWay);
         }
     }
 

@@ -22,6 +22,7 @@ public sealed class HeadlessHost : IPlatformBackend
         Screen = new ScreenSize(width, height);
         Engine = createEngine(this);
         Engine.MessageObserver = (target, message) => Messages.Add((target.Name, message));
+        Engine.Bridge.CallObserver = BridgeCalls.Add;
     }
 
     public Engine Engine { get; }
@@ -41,6 +42,9 @@ public sealed class HeadlessHost : IPlatformBackend
 
     /// <summary>Every named message delivered: the target's name and the message.</summary>
     public List<(string Target, string Message)> Messages { get; } = [];
+
+    /// <summary>Each bridge handle made and each bridge call, in order ("class X", "static X.m", "call X.m").</summary>
+    public List<string> BridgeCalls { get; } = [];
 
     /// <summary>When false, every repaint's draw list is thrown away unread (for speed runs).</summary>
     public bool KeepDrawList { get; set; } = true;
@@ -141,9 +145,17 @@ public sealed class RecordingSound : ISoundOutput
     public void PlayOnce(SoundClip clip, float volume) => Played.Add((clip, volume));
 }
 
-/// <summary>Records the links handed over and those the policy refused.</summary>
+/// <summary>
+/// Records the links handed over and those the policy refused. With no opener on the machine
+/// (<see cref="Available"/> false) nothing is handed over; <see cref="FailLater"/> plays a
+/// program that reports failure after it was handed a link.
+/// </summary>
 public sealed class RecordingLinks : ILinkOpener
 {
+    public event Action<LinkKind>? FailedLater;
+
+    public bool Available { get; set; } = true;
+
     public List<string> Opened { get; } = [];
 
     public List<string> Refused { get; } = [];
@@ -152,8 +164,11 @@ public sealed class RecordingLinks : ILinkOpener
 
     public bool OpenMail(string mailtoLink) => Record(mailtoLink, LinkPolicy.IsAllowedMailLink(mailtoLink));
 
+    public void FailLater(LinkKind kind) => FailedLater?.Invoke(kind);
+
     private bool Record(string link, bool allowed)
     {
+        allowed &= Available;
         (allowed ? Opened : Refused).Add(link);
         return allowed;
     }

@@ -1,16 +1,23 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Text;
 
 namespace Quillmere.Platform.Links;
 
 /// <summary>
 /// Which links may reach the system's opener: absolute https links to a host, and, from the
-/// share sheet only, mailto links. Nothing else (file:, javascript:, a relative path, a
+/// share sheet only, mailto links that only fill in a message (no fragment, whose text some
+/// mail programs read as more fields). Nothing else (file:, javascript:, a relative path, a
 /// leading dash that a program would read as an option, control characters, a very long
 /// link) is handed over.
 ///
-/// What is handed over is the parsed link written out again, not the text that came in:
-/// spaces, quotes and other characters a link may not hold raw are percent-encoded, so the
-/// opener (itself often a script that passes the link on) never sees them.
+/// What is handed over is the parsed link written out again, not the text that came in, and
+/// it is printable ASCII only: letters, digits, the characters a link may hold raw
+/// (- . _ ~ ! $ &amp; ' ( ) * + , ; = : @ / ? # [ ]) and percent escapes stay; a space, the
+/// characters " &lt; &gt; \ ^ ` { | } and every non-ASCII character are percent-encoded (a
+/// backslash in the path is read as a slash, as browsers read it); and a
+/// host name with non-ASCII letters (a Cyrillic a that looks like a Latin one) is written in
+/// its IDN "xn--" form. So the opener (itself often a script that passes the link on) never
+/// sees a character that a shell or a reader could take for something else.
 /// </summary>
 public static class LinkPolicy
 {
@@ -54,6 +61,7 @@ public static class LinkPolicy
             || !link.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase)
             || !Uri.TryCreate(link, UriKind.Absolute, out var uri)
             || uri.Scheme != Uri.UriSchemeMailto
+            || link.Contains('#', StringComparison.Ordinal)
             || !HasOnlyMessageFields(uri.Query))
         {
             return false;
@@ -64,9 +72,15 @@ public static class LinkPolicy
 
     private static bool Written(Uri uri, int maxLength, [NotNullWhen(true)] out string? safeLink)
     {
+        // The written form keeps a non-ASCII host as it is; the opener gets its IDN form.
+        if (uri.HostNameType == UriHostNameType.Dns && uri.IdnHost != uri.Host)
+        {
+            uri = new UriBuilder(uri) { Host = uri.IdnHost }.Uri;
+        }
+
         // Encoding may lengthen the link; the limit holds for what is handed over.
         string written = uri.AbsoluteUri;
-        safeLink = written.Length <= maxLength ? written : null;
+        safeLink = written.Length <= maxLength && Ascii.IsValid(written) ? written : null;
         return safeLink is not null;
     }
 

@@ -49,6 +49,9 @@ public sealed partial class Engine
         Routines = new RoutineRunner(this);
         DelayedCalls = new DelayedCalls(this);
         Busy = new BusyIndicator();
+        LinkNotice = new LinkNotice();
+        Links = new NoticedLinkOpener(backend.Links, LinkNotice);
+        overlays.Add(LinkNotice);
         overlays.Add(Busy);
         pendingLoad = 0;
     }
@@ -65,7 +68,11 @@ public sealed partial class Engine
 
     public BusyIndicator Busy { get; }
 
-    public ILinkOpener Links => backend.Links;
+    /// <summary>The notice a failed open shows, over everything but the busy indicator.</summary>
+    public LinkNotice LinkNotice { get; }
+
+    /// <summary>The system's link opener; a failed open shows <see cref="LinkNotice"/>.</summary>
+    public ILinkOpener Links { get; }
 
     public IClipboard Clipboard => backend.Clipboard;
 
@@ -119,8 +126,8 @@ public sealed partial class Engine
     /// <summary>Overlays in drawing order; the last lies on top and sees input first.</summary>
     public IReadOnlyList<IOverlay> Overlays => overlays;
 
-    /// <summary>Adds an overlay beneath the busy indicator.</summary>
-    public void AddOverlay(IOverlay overlay) => overlays.Insert(overlays.Count - 1, overlay);
+    /// <summary>Adds an overlay beneath the link notice and the busy indicator.</summary>
+    public void AddOverlay(IOverlay overlay) => overlays.Insert(overlays.Count - 2, overlay);
 
     public void AddFrameService(IFrameService service) => frameServices.Add(service);
 

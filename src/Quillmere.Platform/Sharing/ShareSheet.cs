@@ -21,7 +21,7 @@ public sealed class ShareSheet : IOverlay
     public const string Hint = "Enter copies, Esc closes";
     public const string CopiedNotice = "Copied";
     public const string NoClipboardNotice = "There is no clipboard to copy to";
-    public const string MailFailedNotice = "The e-mail program could not be opened";
+    public const string MailFailedNotice = LinkNotice.MailFailedText;
 
     /// <summary>How long a notice shows before the hint comes back (1.5 s at 60 frames a second).</summary>
     public const int NoticeFrames = 90;
@@ -103,16 +103,13 @@ public sealed class ShareSheet : IOverlay
         Show(NoClipboardNotice, HintColor);
     }
 
-    /// <summary>Hands the mailto link to the link opener and closes; the opener logs a failure.</summary>
+    /// <summary>Hands the mailto link to the link opener and closes; a failure shows the engine's link notice and the sheet stays.</summary>
     public void Email()
     {
         if (links.OpenMail(MailLink))
         {
             Close();
-            return;
         }
-
-        Show(MailFailedNotice, HintColor);
     }
 
     public void Tick(Engine engine)

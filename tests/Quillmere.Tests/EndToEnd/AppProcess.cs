@@ -15,6 +15,8 @@ internal sealed class AppProcess : IDisposable
     private readonly Process process;
     private readonly List<string> stdout = [];
     private readonly List<string> stderr = [];
+    // Not disposed: a reader may still see the end of a stream after the test is done.
+    private readonly CountdownEvent streamsOpen = new(2);
 
     private AppProcess(Process process) => this.process = process;
 
@@ -48,8 +50,8 @@ internal sealed class AppProcess : IDisposable
         start.Environment["PULSE_SERVER"] = "unix:/nonexistent/pulse";
 
         var app = new AppProcess(new Process { StartInfo = start });
-        app.process.OutputDataReceived += (_, e) => Keep(app.stdout, e.Data);
-        app.process.ErrorDataReceived += (_, e) => Keep(app.stderr, e.Data);
+        app.process.OutputDataReceived += (_, e) => app.Keep(app.stdout, e.Data);
+        app.process.ErrorDataReceived += (_, e) => app.Keep(app.stderr, e.Data);
         app.process.Start();
         app.process.StandardInput.Close();
         app.process.BeginOutputReadLine();
@@ -72,7 +74,9 @@ internal sealed class AppProcess : IDisposable
             throw new TimeoutException($"The app did not exit within {Patience.TotalSeconds} s. Output: {string.Join(" | ", Stdout)}");
         }
 
-        process.WaitForExit();
+        // Its output may stay open after it exits (a program it started holds it): the lines
+        // read by then are kept and the wait ends.
+        streamsOpen.Wait(Patience);
         return process.ExitCode;
     }
 
@@ -95,20 +99,23 @@ internal sealed class AppProcess : IDisposable
         if (!process.HasExited)
         {
             process.Kill(entireProcessTree: true);
-            process.WaitForExit();
+            process.WaitForExit(Patience);
         }
 
         process.Dispose();
     }
 
-    private static void Keep(List<string> lines, string? line)
+    private void Keep(List<string> lines, string? line)
     {
-        if (line is not null)
+        if (line is null)
         {
-            lock (lines)
-            {
-                lines.Add(line);
-            }
+            streamsOpen.Signal();
+            return;
+        }
+
+        lock (lines)
+        {
+            lines.Add(line);
         }
     }
 

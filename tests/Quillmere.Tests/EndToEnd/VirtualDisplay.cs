@@ -32,7 +32,8 @@ internal sealed class VirtualDisplay : IDisposable
     public int Height { get; }
 
     /// <summary>A display of this size whose desktop is scaled by dpi / 96.</summary>
-    public static VirtualDisplay Start(int width = ScreenWidth, int height = ScreenHeight, int dpi = 96)
+    /// <param name="serverArguments">More of Xvfb's arguments, as "-extension", "GLX" to start it without OpenGL.</param>
+    public static VirtualDisplay Start(int width = ScreenWidth, int height = ScreenHeight, int dpi = 96, string[]? serverArguments = null)
     {
         var start = new ProcessStartInfo(EndToEndTools.Require("Xvfb"))
         {
@@ -40,7 +41,7 @@ internal sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
+        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }.Concat(serverArguments ?? []))
         {
             start.ArgumentList.Add(arg);
         }

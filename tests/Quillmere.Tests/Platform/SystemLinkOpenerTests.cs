@@ -169,6 +169,100 @@ public class SystemLinkOpenerTests
         process.Kill();
     }
 
+    [SkippableFact]
+    public void The_opener_is_found_only_in_the_absolute_folders_of_the_search_path()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "Windows opens links through the shell.");
+        using var dir = new TempDir();
+        string relative = Path.GetRelativePath(Environment.CurrentDirectory, dir.Planted("rel"));
+        string notExecutable = dir.Planted("plain", executable: false);
+        string folderOfThatName = Path.Combine(dir.Path, "folder");
+        Directory.CreateDirectory(Path.Combine(folderOfThatName, "xdg-open"));
+        string good = dir.Planted("good");
+        string later = dir.Planted("later");
+
+        Assert.Equal(Path.Combine(good, "xdg-open"), LinkOpenerProgram.FindOnPath("xdg-open", string.Join(':', "", ".", relative, notExecutable, folderOfThatName, good, later)));
+        Assert.Null(LinkOpenerProgram.FindOnPath("xdg-open", string.Join(':', "", ".", relative, notExecutable, folderOfThatName)));
+        Assert.Null(LinkOpenerProgram.FindOnPath("xdg-open", null));
+
+        var missing = LinkOpenerProgram.FromPath(notExecutable);
+        Assert.False(missing.Found);
+        var run = new OpenerRun(missing);
+        Assert.False(run.Opener.Open("https://x.example/"));
+        Assert.Contains("there is no xdg-open in PATH", Assert.Single(run.Log));
+    }
+
+    [SkippableFact]
+    public void A_program_that_never_ends_holds_at_most_the_cap_of_opens_and_each_open_beyond_it_is_one_line()
+    {
+        Skip.If(!OperatingSystem.IsLinux(), "Counts live processes in /proc.");
+        using var dir = new TempDir();
+        var run = new OpenerRun(dir.Script("exec sleep 600"), finishFirst: false);
+        try
+        {
+            int opened = Enumerable.Range(0, 500).Count(_ => run.Opener.Open("https://x.example/"));
+
+            Assert.Equal(SystemLinkOpener.MostUnderWay, opened);
+            Assert.Equal(500 - opened, run.Log.Count(l => l.Contains("still being opened", StringComparison.Ordinal)));
+            Assert.Equal(500 - opened, run.Log.Count);
+            Assert.Equal(SystemLinkOpener.MostUnderWay, run.ProcessIds.Count(id => Directory.Exists($"/proc/{id}")));
+        }
+        finally
+        {
+            run.KillStarted();
+        }
+    }
+
+    [SkippableFact]
+    public void After_the_longest_wait_the_program_is_left_running_and_its_place_is_free()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "The argument-list path is the one used off Windows.");
+        using var dir = new TempDir();
+        var run = new OpenerRun(dir.Script("exec sleep 600"), finishFirst: false, longestWait: TimeSpan.FromMilliseconds(100));
+        try
+        {
+            for (int i = 0; i < SystemLinkOpener.MostUnderWay; i++)
+            {
+                Assert.True(run.Opener.Open("https://x.example/"));
+            }
+
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (run.Opener.UnderWay > 0 && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(20);
+            }
+
+            Assert.Equal(0, run.Opener.UnderWay);
+            Assert.All(run.ProcessIds, id => Assert.True(Directory.Exists($"/proc/{id}"), "the program was not killed"));
+            Assert.True(run.Opener.Open("https://x.example/"));
+            Assert.Empty(run.Log);
+        }
+        finally
+        {
+            run.KillStarted();
+        }
+    }
+
+    [SkippableFact]
+    public void The_program_gets_none_of_the_apps_standard_streams()
+    {
+        Skip.If(!OperatingSystem.IsLinux(), "Reads the streams from /proc.");
+        using var dir = new TempDir();
+        string streams = Path.Combine(dir.Path, "streams");
+        var run = new OpenerRun(dir.Script($"s=$(readlink /proc/$$/fd/0 /proc/$$/fd/1 /proc/$$/fd/2)\nprintf '%s\\n' \"$s\" > '{streams}'"));
+
+        Assert.True(run.Opener.Open("https://x.example/"));
+
+        string[] child = File.ReadAllLines(streams);
+        Assert.Equal(3, child.Length);
+        for (int fd = 0; fd < 3; fd++)
+        {
+            string own = new FileInfo($"/proc/self/fd/{fd}").LinkTarget ?? "";
+            Assert.NotEqual(own, child[fd]);
+            Assert.StartsWith("pipe:", child[fd]);
+        }
+    }
+
     /// <summary>An opener with a fake program starter that records, or a real program whose processes are kept.</summary>
     private sealed class OpenerRun
     {
@@ -178,10 +272,10 @@ public class SystemLinkOpenerTests
         }
 
         /// <param name="finishFirst">The starter waits for the program to end before handing it back, so its exit is seen at once.</param>
-        public OpenerRun(LinkOpenerProgram program, bool finishFirst = true)
+        public OpenerRun(LinkOpenerProgram program, bool finishFirst = true, TimeSpan? longestWait = null)
         {
             this.finishFirst = finishFirst;
-            Opener = new SystemLinkOpener(Log.Enqueue, program, StartReal);
+            Opener = new SystemLinkOpener(Log.Enqueue, program, StartReal, longestWait);
         }
 
         private readonly bool finishFirst;
@@ -194,6 +288,26 @@ public class SystemLinkOpenerTests
 
         public List<Process> Processes { get; } = [];
 
+        /// <summary>The ids of the processes started, kept apart: the opener disposes its process objects.</summary>
+        public List<int> ProcessIds { get; } = [];
+
+        /// <summary>Ends the programs this run started, by their ids.</summary>
+        public void KillStarted()
+        {
+            foreach (int id in ProcessIds)
+            {
+                try
+                {
+                    using var process = Process.GetProcessById(id);
+                    process.Kill();
+                }
+                catch (ArgumentException)
+                {
+                    // Already ended.
+                }
+            }
+        }
+
         private Process? Record(ProcessStartInfo info)
         {
             Started.Add(info);
@@ -204,6 +318,7 @@ public class SystemLinkOpenerTests
         {
             var process = Process.Start(info)!;
             Processes.Add(process);
+            ProcessIds.Add(process.Id);
             if (finishFirst)
             {
                 Assert.True(process.WaitForExit(10_000), "the program did not end");
@@ -226,12 +341,31 @@ public class SystemLinkOpenerTests
         {
             string script = System.IO.Path.Combine(Path, "opener.sh");
             File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\0' \"$@\" > '{ArgvFile}'\n{ending}\n");
-            if (!OperatingSystem.IsWindows())
+            MakeExecutable(script);
+            return new LinkOpenerProgram(script, ThroughShell: false);
+        }
+
+        /// <summary>A folder of its own holding a program named xdg-open (executable or not).</summary>
+        public string Planted(string folder, bool executable = true)
+        {
+            string into = System.IO.Path.Combine(Path, folder);
+            Directory.CreateDirectory(into);
+            string program = System.IO.Path.Combine(into, "xdg-open");
+            File.WriteAllText(program, "#!/bin/sh\nexit 0\n");
+            if (executable)
             {
-                File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                MakeExecutable(program);
             }
 
-            return new LinkOpenerProgram(script, ThroughShell: false);
+            return into;
+        }
+
+        private static void MakeExecutable(string file)
+        {
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
         }
 
         public void Dispose() => Directory.Delete(Path, recursive: true);

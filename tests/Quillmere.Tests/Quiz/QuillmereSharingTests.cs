@@ -21,13 +21,13 @@ public class QuillmereSharingTests
     {
         var host = OpenBookAt(page);
         int clicks = host.Sounds.Played.Count;
-        host.Engine.Bridge.Calls.Clear();
+        host.BridgeCalls.Clear();
         host.Tap(host.ButtonsWith(QuizArt.Share)[row]);
 
         Assert.Equal(clicks + 1, host.Sounds.Played.Count);
         Assert.Equal(
             ["class com.myplugin.test.ShareClass", "static com.myplugin.test.ShareClass.instance", "call com.myplugin.test.ShareClass.ShareOnClick"],
-            host.Engine.Bridge.Calls);
+            host.BridgeCalls);
         var sheet = host.Engine.Overlays.OfType<ShareSheet>().Single();
         Assert.True(sheet.IsOpen);
         Assert.Equal(title + "\n" + AppPage, sheet.Text);

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Quillmere.Platform.Desktop;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Headless;
+using Quillmere.Platform.Overlays;
 using Quillmere.Platform.Sharing;
 using Quillmere.Scenes.Art;
 using Quillmere.Services;
@@ -90,11 +91,12 @@ public class LinkFaultTests
         var run = new Run(new GameOptions { NoAds = true }, _ => throw new Win32Exception(2, "No such file or directory"));
         run.OpenBook();
         run.Host.Tap(run.Host.ButtonsWith(QuizArt.MoreApps)[0]);
+        Assert.Equal(LinkNotice.LinkFailedText, run.Host.Engine.LinkNotice.Text);
         run.Host.Tap(run.Host.ButtonsWith(QuizArt.Share)[0]);
         run.Host.KeyPress(Key.E);
 
-        var sheet = run.Host.Engine.Overlays.OfType<ShareSheet>().Single();
-        Assert.Equal(ShareSheet.MailFailedNotice, sheet.Notice);
+        Assert.True(run.Host.Engine.Overlays.OfType<ShareSheet>().Single().IsOpen);
+        Assert.Equal(LinkNotice.MailFailedText, run.Host.Engine.LinkNotice.Text);
         var lines = run.Host.LogLines.Skip(run.LinesBefore).ToList();
         Assert.Equal(2, lines.Count);
         Assert.All(lines, l => Assert.Contains("could not be started", l));

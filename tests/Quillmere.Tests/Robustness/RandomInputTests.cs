@@ -1,6 +1,7 @@
 using Quillmere.Pictures;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Headless;
+using Quillmere.Scenes;
 using Quillmere.Tests.Scenes;
 using Xunit;
 using Xunit.Abstractions;
@@ -11,11 +12,19 @@ namespace Quillmere.Tests.Robustness;
 /// <summary>
 /// Random presses, releases, keys, resizes and scene loads through the whole app, one event a
 /// frame, with the book's and the viewer's invariants checked after every one. A failure
-/// names its seed; QUILLMERE_SEED=N replays that run alone.
+/// names its seed; QUILLMERE_SEED=N replays that run alone. Every run reaches both screens
+/// for long enough that its checks mean something: one that has not, after its events, goes
+/// on with events that steer toward the screen it lacks, up to a cap.
 /// </summary>
 public class RandomInputTests(ITestOutputHelper output)
 {
     private const int EventsPerRun = 50_000;
+
+    /// <summary>The most events a run may add while it steers toward a screen it lacks.</summary>
+    private const int MostSteeringEvents = 50_000;
+
+    /// <summary>Frames each screen must be seen for.</summary>
+    private const int CoverageFloor = 1000;
 
     private static readonly Key[] Keys = Enum.GetValues<Key>();
 
@@ -53,6 +62,21 @@ public class RandomInputTests(ITestOutputHelper output)
                 host.Step();
                 invariants.Check(host);
             }
+
+            for (; step < EventsPerRun + MostSteeringEvents && invariants.Lacking is { } lacking; step++)
+            {
+                if (random.Next(2) == 0)
+                {
+                    SteerToward(host, lacking);
+                }
+                else
+                {
+                    NextEvent(host, random);
+                }
+
+                host.Step();
+                invariants.Check(host);
+            }
         }
         catch (Exception e)
         {
@@ -60,9 +84,9 @@ public class RandomInputTests(ITestOutputHelper output)
         }
 
         // The run must have reached both screens for its checks to mean anything.
-        output.WriteLine($"frames reading the book: {invariants.BookFrames}, showing pictures: {invariants.ViewerFrames}");
-        Assert.True(invariants.BookFrames > 1000, $"seed {seed}: the book was read for only {invariants.BookFrames} frames");
-        Assert.True(invariants.ViewerFrames > 1000, $"seed {seed}: pictures showed for only {invariants.ViewerFrames} frames");
+        output.WriteLine($"frames reading the book: {invariants.BookFrames}, showing pictures: {invariants.ViewerFrames}, events: {step}");
+        Assert.True(invariants.BookFrames > CoverageFloor, $"seed {seed}: the book was read for only {invariants.BookFrames} frames");
+        Assert.True(invariants.ViewerFrames > CoverageFloor, $"seed {seed}: pictures showed for only {invariants.ViewerFrames} frames");
     }
 
     private static void NextEvent(HeadlessHost host, Random random)
@@ -92,6 +116,39 @@ public class RandomInputTests(ITestOutputHelper output)
             if (random.Next(2) == 0)
             {
                 host.Queue(InputEvent.Up(x, y));
+            }
+        }
+    }
+
+    /// <summary>
+    /// One step toward a screen: load the scene that holds it, then open it with its key
+    /// (Space on the menu opens the pictures, Enter on the start panel opens the book).
+    /// </summary>
+    private static void SteerToward(HeadlessHost host, Screen screen)
+    {
+        var engine = host.Engine;
+        if (screen == Screen.Pictures)
+        {
+            var viewer = engine.FindLive<pagesTexture>();
+            if (viewer is null)
+            {
+                engine.LoadScene(MainMenuScene.Name);
+            }
+            else if (viewer.startbutton_bool)
+            {
+                host.Queue(InputEvent.KeyPress(Key.Space));
+            }
+        }
+        else
+        {
+            var book = engine.FindLive<Book>();
+            if (book is null)
+            {
+                engine.LoadScene(QuizBookScene.Name);
+            }
+            else if (book.startbutton_bool)
+            {
+                host.Queue(InputEvent.KeyPress(Key.Enter));
             }
         }
     }
@@ -129,6 +186,12 @@ public class RandomInputTests(ITestOutputHelper output)
         return null;
     }
 
+    private enum Screen
+    {
+        Book,
+        Pictures,
+    }
+
     /// <summary>What must hold after every event, remembered across frames for the page-change rule.</summary>
     private sealed class Invariants
     {
@@ -139,6 +202,12 @@ public class RandomInputTests(ITestOutputHelper output)
         public int BookFrames { get; private set; }
 
         public int ViewerFrames { get; private set; }
+
+        /// <summary>A screen not yet seen for the coverage floor, or null.</summary>
+        public Screen? Lacking =>
+            ViewerFrames <= CoverageFloor ? Screen.Pictures
+            : BookFrames <= CoverageFloor ? Screen.Book
+            : null;
 
         public void Check(HeadlessHost host)
         {

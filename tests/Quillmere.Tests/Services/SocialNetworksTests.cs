@@ -30,7 +30,7 @@ public class SocialNetworksTests
 
         SocialNetworks.ShareURL(host.Engine, title, url);
 
-        Assert.Equal(OneShare, host.Engine.Bridge.Calls);
+        Assert.Equal(OneShare, host.BridgeCalls);
         Assert.True(sheet.IsOpen);
         Assert.Equal(sent, sheet.Text);
         Assert.Empty(host.LogLines);
@@ -74,7 +74,7 @@ public class SocialNetworksTests
         Assert.NotNull(firstObject);
         Assert.NotSame(firstClass, SocialNetworks.pluginClass);
         Assert.NotSame(firstObject, SocialNetworks.jObject);
-        Assert.Equal([.. OneShare, .. OneShare], host.Engine.Bridge.Calls);
+        Assert.Equal([.. OneShare, .. OneShare], host.BridgeCalls);
         Assert.Equal("second\nhttps://b.example/", sheet.Text);
     }
 
@@ -125,6 +125,16 @@ public class SocialNetworksTests
         Assert.DoesNotContain('\n', line);
     }
 
+    [Fact]
+    public void A_fault_in_the_share_class_is_not_turned_into_a_log_line()
+    {
+        var host = TestRun.OfScene(_ => { });
+        host.Engine.Bridge.Register(SocialNetworks.ShareClassName, typeof(FaultyShare));
+
+        Assert.Throws<NullReferenceException>(() => SocialNetworks.ShareURL(host.Engine, StoreLinks.ShareTitle, AppPage));
+        Assert.Empty(host.LogLines);
+    }
+
     private static (HeadlessHost Host, ShareSheet Sheet) Installed()
     {
         var host = TestRun.OfScene(_ => { });
@@ -160,5 +170,14 @@ public class SocialNetworksTests
         public static FailingShare instance() => new();
 
         public void ShareOnClick(string text) => throw new InvalidOperationException("no share\nfacility");
+    }
+
+    private sealed class FaultyShare
+    {
+        private readonly string? facility = null;
+
+        public static FaultyShare instance() => new();
+
+        public void ShareOnClick(string text) => _ = facility!.Length + text.Length;
     }
 }

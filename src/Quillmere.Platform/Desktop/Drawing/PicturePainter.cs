@@ -15,7 +15,7 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// texture of the drawing library, the result is stored upside down: draw it with a
 /// negative source height. Must run outside the screen's begin and end of drawing.
 /// </summary>
-internal sealed class PicturePainter(FontCache fonts, TextCache texts, Action<string> log) : IDisposable
+internal sealed class PicturePainter(FontCache fonts, TextCache texts) : IDisposable
 {
     /// <summary>The largest texture side painted.</summary>
     private const int MaxTextureSide = 8192;
@@ -149,11 +149,9 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts, Action<st
         canvas.Begin(picture, scaleX, scaleY, offsetX, offsetY);
         try
         {
+            // A recipe draws through the canvas, which reports nothing: an exception from
+            // it is a fault in the recipe and goes on up, the texture mode ended first.
             picture.Paint(canvas);
-        }
-        catch (Exception e)
-        {
-            log($"The picture \"{picture.Name}\" failed to paint: {e.GetType().Name}: {e.Message}");
         }
         finally
         {

@@ -1,0 +1,253 @@
+using System.Diagnostics;
+using Quillmere.Platform.Desktop;
+using Quillmere.Platform.Gui;
+using Quillmere.Platform.Overlays;
+using Quillmere.Scenes.Art;
+using Quillmere.Tests.Scenes;
+using Xunit;
+
+namespace Quillmere.Tests.EndToEnd;
+
+/// <summary>
+/// More apps in the real app, run as `app | cat` from a folder that holds a planted opener,
+/// with a stand-in for the system's opener first in PATH.
+/// </summary>
+public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>, IDisposable
+{
+    private const string Title = "World Quillmere";
+
+    private readonly string dir = Directory.CreateTempSubdirectory("quillmere-opener-e2e-").FullName;
+
+    [SkippableFact]
+    public void An_opener_that_fails_shows_the_notice_and_one_planted_in_the_start_folder_never_runs()
+    {
+        var display = fixture.Display;
+        string planted = Path.Combine(dir, "planted-ran");
+        using var app = Pipeline.Start(display.Name, dir, opener: "exit 1", plantedMarker: planted);
+        ulong window = OpenBook(display, app);
+        var before = Capture(display, window, "before");
+
+        PressMoreApps(display, window);
+        app.WaitForLine(l => l.Contains("could not open the link (exit code 1)", StringComparison.Ordinal));
+        Thread.Sleep(300);
+        var after = Capture(display, window, "after");
+
+        Assert.False(File.Exists(planted), "the xdg-open in the start folder ran");
+        Assert.True(ChangedRows(before, after, 0.1f, 0.2f) > 10, "no notice showed over the page");
+        Assert.Single(app.Lines, l => l.Contains("could not open the link", StringComparison.Ordinal));
+        display.RequestClose(window);
+        Assert.Equal(0, app.WaitForEnd());
+    }
+
+    [SkippableFact]
+    public void An_opener_that_never_ends_and_leaves_a_child_holding_its_output_caps_the_opens_and_app_piped_to_cat_ends()
+    {
+        var display = fixture.Display;
+        string pids = Path.Combine(dir, "pids");
+        using var app = Pipeline.Start(display.Name, dir, opener: $"echo $$ >> '{pids}'\nsleep 600 &\necho $! >> '{pids}'\nexec sleep 600");
+        try
+        {
+            ulong window = OpenBook(display, app);
+            const int Presses = SystemLinkOpener.MostUnderWay + 2;
+            for (int i = 0; i < Presses; i++)
+            {
+                PressMoreApps(display, window);
+                Thread.Sleep(200);
+            }
+
+            app.WaitForLine(l => l.Contains("still being opened", StringComparison.Ordinal));
+            display.RequestClose(window);
+
+            Assert.Equal(0, app.WaitForEnd());
+            Assert.Equal(2 * SystemLinkOpener.MostUnderWay, File.ReadAllLines(pids).Length);
+            Assert.Equal(Presses - SystemLinkOpener.MostUnderWay, app.Lines.Count(l => l.Contains("still being opened", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            KillListed(pids);
+        }
+    }
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private static ulong OpenBook(VirtualDisplay display, Pipeline app)
+    {
+        ulong window = display.WaitForWindow(Title);
+        app.WaitForLine(l => l == "Scene \"main menu\" is up.");
+        Thread.Sleep(300);
+        display.Click(window, 240, 380);
+        app.WaitForLine(l => l == "Scene \"level1\" is up.");
+        Thread.Sleep(300);
+        display.Click(window, 240, 616);
+        Thread.Sleep(1200);
+        return window;
+    }
+
+    /// <summary>Presses the top row's more-apps button where the test host finds it at the window's size.</summary>
+    private static void PressMoreApps(VirtualDisplay display, ulong window)
+    {
+        var host = BuildRun.AtMenu(options: BuildRun.AdFree).OpenQuizBook().KeyPress(Key.Enter).Step(80);
+        var button = host.ButtonsWith(QuizArt.MoreApps)[0];
+        display.Click(window, button.X + (button.Width / 2), button.Y + (button.Height / 2));
+    }
+
+    /// <summary>How many pixel rows between two fractions of the height differ between two shots.</summary>
+    private static int ChangedRows(Screenshot a, Screenshot b, float from, float to)
+    {
+        int changed = 0;
+        for (int y = (int)(a.Height * from); y < (int)(a.Height * to); y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                if (a.Pixels[(y * a.Width) + x] != b.Pixels[(y * b.Width) + x])
+                {
+                    changed++;
+                    break;
+                }
+            }
+        }
+
+        return changed;
+    }
+
+    private static void KillListed(string pids)
+    {
+        if (!File.Exists(pids))
+        {
+            return;
+        }
+
+        foreach (string line in File.ReadAllLines(pids))
+        {
+            try
+            {
+                using var process = Process.GetProcessById(int.Parse(line, System.Globalization.CultureInfo.InvariantCulture));
+                process.Kill();
+            }
+            catch (ArgumentException)
+            {
+                // Already ended.
+            }
+        }
+    }
+
+    private Screenshot Capture(VirtualDisplay display, ulong window, string name)
+    {
+        string path = Path.Combine(dir, name + ".png");
+        display.Capture(window, path);
+        var shot = Screenshot.Load(path);
+        shot.AssertDrawn();
+        return shot;
+    }
+
+    /// <summary>`dotnet Quillmere.dll --no-ads | cat` under sh; its lines are what cat printed.</summary>
+    private sealed class Pipeline : IDisposable
+    {
+        private readonly Process shell;
+        private readonly List<string> lines = [];
+        private readonly TaskCompletionSource ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        private Pipeline(Process shell) => this.shell = shell;
+
+        public IReadOnlyList<string> Lines
+        {
+            get
+            {
+                lock (lines)
+                {
+                    return [.. lines];
+                }
+            }
+        }
+
+        /// <param name="opener">The body of the xdg-open that PATH finds first.</param>
+        /// <param name="plantedMarker">A file the xdg-open planted in the start folder would make.</param>
+        public static Pipeline Start(string display, string dir, string opener, string? plantedMarker = null)
+        {
+            string startFolder = Directory.CreateDirectory(Path.Combine(dir, "start")).FullName;
+            string openerFolder = Directory.CreateDirectory(Path.Combine(dir, "opener")).FullName;
+            Program(Path.Combine(openerFolder, "xdg-open"), opener);
+            Program(Path.Combine(startFolder, "xdg-open"), $"touch '{plantedMarker ?? Path.Combine(dir, "planted-ran")}'");
+
+            var start = new ProcessStartInfo("/bin/sh")
+            {
+                WorkingDirectory = startFolder,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                RedirectStandardInput = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add("\"$0\" \"$1\" --no-ads 2>&1 | cat");
+            start.ArgumentList.Add(EndToEndTools.Require("dotnet"));
+            start.ArgumentList.Add(EndToEndTools.AppDll);
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            start.Environment["DISPLAY"] = display;
+            start.Environment["PATH"] = openerFolder + ":/usr/bin:/bin";
+            start.Environment["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf";
+            start.Environment["PULSE_SERVER"] = "unix:/nonexistent/pulse";
+
+            var pipeline = new Pipeline(new Process { StartInfo = start });
+            pipeline.shell.OutputDataReceived += (_, e) => pipeline.Keep(e.Data);
+            pipeline.shell.ErrorDataReceived += (_, _) => { };
+            pipeline.shell.Start();
+            pipeline.shell.StandardInput.Close();
+            pipeline.shell.BeginOutputReadLine();
+            pipeline.shell.BeginErrorReadLine();
+            return pipeline;
+        }
+
+        public void WaitForLine(Func<string, bool> match)
+        {
+            var deadline = DateTime.UtcNow + AppProcess.Patience;
+            while (!Lines.Any(match))
+            {
+                Assert.False(ended.Task.IsCompleted, "the app's output ended first: " + string.Join(" | ", Lines));
+                Assert.True(DateTime.UtcNow < deadline, "the line never came: " + string.Join(" | ", Lines));
+                Thread.Sleep(50);
+            }
+        }
+
+        /// <summary>Waits until cat has seen the end of the app's output and the shell has exited.</summary>
+        public int WaitForEnd()
+        {
+            Assert.True(ended.Task.Wait(AppProcess.Patience), "`app | cat` did not end: " + string.Join(" | ", Lines));
+            Assert.True(shell.WaitForExit(AppProcess.Patience), "the shell did not exit");
+            return shell.ExitCode;
+        }
+
+        public void Dispose()
+        {
+            if (!shell.HasExited)
+            {
+                shell.Kill(entireProcessTree: true);
+                shell.WaitForExit(AppProcess.Patience);
+            }
+
+            shell.Dispose();
+        }
+
+        private static void Program(string path, string body)
+        {
+            File.WriteAllText(path, "#!/bin/sh\n" + body + "\n");
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+        }
+
+        private void Keep(string? line)
+        {
+            if (line is null)
+            {
+                ended.TrySetResult();
+                return;
+            }
+
+            lock (lines)
+            {
+                lines.Add(line);
+            }
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Quillmere.Tests.EndToEnd;
+
+/// <summary>
+/// The real app started through the shell, for what only a shell sets up: its output sent
+/// to a full device or closed, or an environment made for the case. In the shell line,
+/// "$@" stands for the app and its arguments (as in `exec "$@" >/dev/full`). Like
+/// <see cref="AppProcess"/>, no sound device is reachable from it.
+/// </summary>
+internal static class ShellRun
+{
+    public sealed record Result(int ExitCode, IReadOnlyList<string> Stdout, IReadOnlyList<string> Stderr);
+
+    public static Result App(string shellLine, string? display, params string[] args)
+    {
+        var start = new ProcessStartInfo("/bin/sh")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(shellLine);
+        start.ArgumentList.Add("sh");
+        start.ArgumentList.Add("dotnet");
+        start.ArgumentList.Add(EndToEndTools.AppDll);
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null)
+        {
+            start.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
+        start.Environment["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf";
+        start.Environment["PULSE_SERVER"] = "unix:/nonexistent/pulse";
+
+        using var process = Process.Start(start)!;
+        process.StandardInput.Close();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(AppProcess.Patience))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The app did not exit within {AppProcess.Patience.TotalSeconds} s.");
+        }
+
+        process.WaitForExit();
+        return new Result(process.ExitCode, Lines(stdout.Result), Lines(stderr.Result));
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+}

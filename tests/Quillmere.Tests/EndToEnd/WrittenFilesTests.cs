@@ -1,0 +1,61 @@
+using Quillmere.Platform.Desktop;
+using Quillmere.Scenes.Art;
+using Xunit;
+
+namespace Quillmere.Tests.EndToEnd;
+
+/// <summary>The files the real app writes: a bad screenshot path is refused before the first frame, and a planted link is replaced, not followed.</summary>
+public sealed class WrittenFilesTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>, IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("quillmere-written-").FullName;
+
+    [SkippableTheory]
+    [InlineData("missing/x.png", "Cannot write the screenshot to {dir}/missing/x.png: the folder {dir}/missing does not exist.")]
+    [InlineData("", "Cannot write the screenshot to {dir}: {dir} is a folder, not a file.")]
+    [InlineData("notes.txt/x.png", "Cannot write the screenshot to {dir}/notes.txt/x.png: {dir}/notes.txt is a file, not a folder.")]
+    public void A_screenshot_path_that_cannot_be_written_is_refused_before_the_first_frame(string relative, string expected)
+    {
+        File.WriteAllText(Path.Combine(dir, "notes.txt"), "");
+        using var app = AppProcess.Start(fixture.Display.Name, "--frames", "300", "--screenshot", Path.Combine(dir, relative));
+
+        Assert.Equal(1, app.WaitForExit());
+        Assert.Equal(expected.Replace("{dir}", dir, StringComparison.Ordinal), Assert.Single(app.Stderr));
+        Assert.Empty(app.Stdout);
+    }
+
+    [SkippableFact]
+    public void A_screenshot_replaces_a_link_at_its_path_and_leaves_the_linked_file_alone()
+    {
+        string precious = Path.Combine(dir, "precious.txt");
+        string shot = Path.Combine(dir, "shot.png");
+        File.WriteAllText(precious, "keep me");
+        File.CreateSymbolicLink(shot, precious);
+        using var app = AppProcess.Start(fixture.Display.Name, "--frames", "5", "--screenshot", shot);
+
+        Assert.Equal(0, app.WaitForExit());
+        Assert.Equal("keep me", File.ReadAllText(precious));
+        Assert.Null(new FileInfo(shot).LinkTarget);
+        Screenshot.Load(shot).AssertDrawn();
+        Assert.Equal(2, Directory.GetFileSystemEntries(dir).Length);
+    }
+
+    [SkippableFact]
+    public void The_picture_export_replaces_a_link_in_its_folder_and_leaves_the_linked_file_alone()
+    {
+        string precious = Path.Combine(dir, "precious.txt");
+        string pictures = Path.Combine(dir, "pictures");
+        string planted = Path.Combine(pictures, PictureExport.UniqueFileName(ArtCatalogue.All.First().Name, []));
+        File.WriteAllText(precious, "keep me");
+        Directory.CreateDirectory(pictures);
+        File.CreateSymbolicLink(planted, precious);
+        using var app = AppProcess.Start(fixture.Display.Name, "--export-pictures", pictures);
+
+        Assert.Equal(0, app.WaitForExit());
+        Assert.Equal("keep me", File.ReadAllText(precious));
+        Assert.Null(new FileInfo(planted).LinkTarget);
+        Assert.True(Screenshot.Load(planted).Width > 0);
+        Assert.Equal(ArtCatalogue.All.Count(), Directory.GetFiles(pictures).Length);
+    }
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+}

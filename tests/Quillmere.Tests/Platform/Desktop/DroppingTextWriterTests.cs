@@ -1,0 +1,37 @@
+using System.Text;
+using Quillmere.Platform.Desktop;
+using Xunit;
+
+namespace Quillmere.Tests.Platform.Desktop;
+
+public class DroppingTextWriterTests
+{
+    [Fact]
+    public void A_line_that_cannot_be_written_is_dropped_and_the_next_ones_go_through()
+    {
+        var memory = new MemoryStream();
+        var stream = new FailingStream(memory);
+        var log = new DroppingTextWriter(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true });
+
+        log.WriteLine("Scene \"splash\" is up.");
+        stream.FailAfter = stream.Length;
+        log.WriteLine("Sound muted (press M to turn it back on).");
+        log.Write('x');
+        log.Flush();
+        stream.FailAfter = null;
+        log.WriteLine("Sound on.");
+
+        Assert.Equal("Scene \"splash\" is up.\nSound on.\n", Encoding.UTF8.GetString(memory.ToArray()));
+    }
+
+    [Fact]
+    public void A_closed_writer_drops_lines_too()
+    {
+        var inner = new StringWriter();
+        var log = new DroppingTextWriter(inner);
+        inner.Dispose();
+
+        log.WriteLine("Sound on.");
+        log.Flush();
+    }
+}
