@@ -59,7 +59,8 @@ stop
 start --ad-seed 7 --ad-fill 1
 sleep 6; click 240 380 0.5; click 240 616 0.4; shot ad-interstitial
 key Escape; sleep 0.2; key Home; sleep 0.6; shot ad-video
-sleep 5; key Escape; sleep 0.5; key Escape; sleep 0.5; click 240 616 0.6; key Escape; sleep 0.8; shot ad-banner
+# One Esc skips the video: on the start panel a second would open the menu.
+sleep 5.5; key Escape; sleep 0.8; click 240 616 0.6; key Escape; sleep 0.8; shot ad-banner
 stop
 
 # The menu on a desktop scaled 2x: the window has its size in points, twice the pixels.

@@ -30,7 +30,7 @@ public static class Program
             }
 
             var options = new DesktopRunOptions(
-                new DesktopWindowOptions(parsed.GetValue(cli.Width), parsed.GetValue(cli.Height)),
+                new DesktopWindowOptions(parsed.GetValue(cli.Width), parsed.GetValue(cli.Height)) { Title = QuillmereGame.Title },
                 parsed.GetValue(cli.Frames),
                 parsed.GetValue(cli.Screenshot) is { } shot ? Path.GetFullPath(shot) : null)
             {
@@ -70,7 +70,7 @@ public static class Program
     {
         try
         {
-            var written = PictureExport.Export(ArtCatalogue.All, dir);
+            var written = PictureExport.Export(ArtCatalogue.All, dir, QuillmereGame.Title);
             DroppingTextWriter.StandardOutput.WriteLine($"Wrote {written.Count} pictures to {dir}.");
             return DesktopApp.ExitOk;
         }

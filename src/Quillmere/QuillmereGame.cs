@@ -9,6 +9,9 @@ namespace Quillmere;
 /// <summary>Makes the engine of one run of the app on a backend: the build's scenes and the platform services.</summary>
 public static class QuillmereGame
 {
+    /// <summary>The app's name, which its window shows as its title.</summary>
+    public const string Title = "World Quillmere";
+
     public static Engine CreateEngine(IPlatformBackend backend, GameOptions options)
     {
         var engine = new Engine(backend, BuildScenes(options));

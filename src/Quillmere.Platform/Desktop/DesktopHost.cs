@@ -1,5 +1,5 @@
 using Quillmere.Platform.Audio;
-using Quillmere.Platform.Desktop.Drawing;
+using Quillmere.Platform.Desktop.Presenting;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Links;
 using Raylib_cs;
@@ -8,43 +8,38 @@ namespace Quillmere.Platform.Desktop;
 
 /// <summary>
 /// The desktop backend: one resizable window at 60 frames a second, its input, sound and
-/// clipboard. <see cref="DesktopApp"/> opens it and runs the engine's frames on it. The
-/// host handles the desktop's own keys: F11 and Alt+Enter toggle fullscreen, M mutes,
-/// and Esc never closes the window. Only closing the window ends the run.
+/// clipboard. <see cref="DesktopApp"/> opens it and runs the engine's frames on it; the
+/// <see cref="DesktopPresenter"/> puts each frame on the window. The host handles the
+/// desktop's own keys: F11 and Alt+Enter toggle fullscreen, M mutes, and Esc never closes
+/// the window. Only closing the window ends the run.
+///
+/// The engine steps 60 times a second whatever the screen shows; between frames the host
+/// sleeps until the next frame is due (<see cref="FramePace"/>), and a frame the window
+/// shows already is not drawn again (<see cref="FrameRepeats"/>), so a still screen costs
+/// next to nothing. Input is read from per-event callbacks where the window system allows
+/// (<see cref="Native.WindowEventHooks"/>), so no click is too short to count.
 /// </summary>
 public sealed class DesktopHost : IPlatformBackend, IDisposable
 {
     /// <summary>A frame that took longer (the window was dragged, the machine slept) counts as this long.</summary>
     private const double LongestFrameSeconds = 0.25;
 
-    /// <summary>Beside the portrait column of a wide window.</summary>
-    private static readonly Color BarColour = new(4, 10, 22, 255);
+    /// <summary>A still screen is drawn again this often all the same, for a window system that never says it lost it.</summary>
+    private const double RedrawStillScreenSeconds = 1;
 
-    private readonly TextCache texts = new();
-    private readonly FontCache fonts;
-    private readonly PictureCache pictures;
-    private readonly DrawListRenderer renderer;
-    private readonly DiscTexture disc;
-    private readonly TextLineAtlas lines = new();
-    private readonly FrameCache frameCache = new();
+    private readonly DesktopPresenter presenter;
     private readonly DesktopInput input;
     private readonly RaylibSoundOutput sound;
-
     private readonly FramePace pace;
-    private DrawList? lastPresented;
-    private long presentedFrames;
-    private bool onScreen;
+
     private bool wasMinimized;
-    private long lastDrawnAt;
+    private long lastDrawn;
     private bool disposed;
 
     private DesktopHost(int targetFps)
     {
         pace = new FramePace(targetFps);
-        fonts = new FontCache();
-        pictures = new PictureCache(new PicturePainter(fonts, texts)) { PaintDrafts = true };
-        disc = new DiscTexture();
-        renderer = new DrawListRenderer(pictures, fonts, texts, disc, lines);
+        presenter = new DesktopPresenter();
         input = new DesktopInput(Raylib.ToggleBorderlessWindowed, ToggleMute);
         Links = new SystemLinkOpener(WriteLog);
         sound = new RaylibSoundOutput();
@@ -63,18 +58,17 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     {
         int width = options.Width ?? DesktopWindowOptions.DefaultWidth;
         int height = options.Height ?? DesktopWindowOptions.DefaultHeight;
-        if (!RaylibWindow.TryOpen(width, height, RaylibWindow.Flags | ConfigFlags.HiddenWindow, out string problem))
+        if (!RaylibWindow.TryOpen(options.Title, width, height, RaylibWindow.Flags | ConfigFlags.HiddenWindow, out string problem))
         {
             throw new DisplayUnavailableException(problem);
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        // The host keeps the pace itself, sleeping between frames: the library's own wait spins.
+
+        // The host keeps the pace itself and sleeps between frames: the library's own wait spins.
         Raylib.SetTargetFPS(0);
         string? fitted = FitToMonitor(width, height, explicitSize: options.Width is not null || options.Height is not null);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-
-        // Every click, however short, and every request to draw the window again.
         Native.WindowEventHooks.Install();
         var host = new DesktopHost(targetFps);
         if (fitted is not null)
@@ -115,7 +109,7 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     public void BeginFrame()
     {
         Now += Math.Min(pace.WaitForNextFrame(), LongestFrameSeconds);
-        if (presentedFrames > 0 && !sound.Opened && !sound.Open())
+        if (presenter.FramesPresented > 0 && !sound.Opened && !sound.Open())
         {
             WriteLog("No audio device was found: the app runs silent.");
         }
@@ -135,51 +129,21 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         }
     }
 
-    /// <summary>
-    /// Shows the repaint pass: a list equal to the last one comes from the frame cache (its
-    /// second frame is drawn and stored, the later ones copied); any other is drawn. The
-    /// pictures are prepared every frame, so a still page keeps them cached; the first
-    /// frame's are drafts, painted in full from the second frame on.
-    /// </summary>
+    /// <summary>Puts the repaint pass on the window (<see cref="DesktopPresenter"/>), unless the window shows it already.</summary>
     public void Present(DrawList drawList)
     {
-        lastPresented = drawList;
-        float scale = Scale;
-        PlaceColumn(scale);
-        renderer.Prepare(drawList, scale);
-        bool repeats = frameCache.Repeats(drawList, pictures.Version);
-        if (repeats && onScreen && !MustDrawAgain())
+        long drawn = presenter.FramesPresented;
+        presenter.Present(drawList, View(Damaged()));
+        if (presenter.FramesPresented != drawn)
         {
-            // The screen already shows this frame: nothing is drawn or presented, only the input read.
-            Raylib.PollInputEvents();
+            lastDrawn = System.Diagnostics.Stopwatch.GetTimestamp();
         }
-        else
-        {
-            Draw(drawList, scale, null, store: false);
-            fonts.EndFrame();
-            onScreen = true;
-            lastDrawnAt = System.Diagnostics.Stopwatch.GetTimestamp();
-        }
-
-        pictures.EndFrame();
-        pictures.PaintDrafts = false;
-        presentedFrames++;
     }
 
     public void WriteLog(string line) => DroppingTextWriter.StandardOutput.WriteLine(line);
 
     /// <summary>Draws the last frame once more and writes what the window shows as PNG to exactly this path.</summary>
-    public void WriteScreenshot(string path)
-    {
-        float scale = Scale;
-        PlaceColumn(scale);
-        if (lastPresented is not null)
-        {
-            renderer.Prepare(lastPresented, scale);
-        }
-
-        Draw(lastPresented, scale, path, store: false);
-    }
+    public void WriteScreenshot(string path) => presenter.DrawAgain(View(damaged: true), image => PngFile.Write(image, path));
 
     /// <summary>Unloads every picture, font and sound, then closes the audio device and the window.</summary>
     public void Dispose()
@@ -190,91 +154,26 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         }
 
         disposed = true;
-        frameCache.Dispose();
-        lines.Dispose();
-        disc.Dispose();
-        pictures.Dispose();
-        fonts.Dispose();
+        presenter.Dispose();
         sound.Dispose();
         Raylib.CloseWindow();
     }
 
-    /// <summary>Tells the renderer where the app's column lies in device pixels, for what it copies straight to the screen.</summary>
-    private void PlaceColumn(float scale)
-    {
-        var frame = Frame;
-        renderer.Column = new DeviceColumn(
-            (int)MathF.Round(frame.OffsetX * scale), (int)MathF.Round(frame.Screen.Width * scale), Raylib.GetRenderHeight(), Raylib.GetRenderWidth());
-    }
-
-    /// <summary>Draws a prepared list (its pictures painted); with store, keeps the frame in the frame cache.</summary>
-    private void Draw(DrawList? drawList, float scale, string? screenshotPath, bool store)
-    {
-        Raylib.BeginDrawing();
-        var frame = Frame;
-        bool bars = frame.HasBars(Raylib.GetScreenWidth());
-
-        // A page whose background covers the whole window needs no clearing first (the software renderer then does less).
-        if (drawList is null || bars || !renderer.CoversScreen(drawList, scale))
-        {
-            Raylib.ClearBackground(BarColour);
-        }
-
-        if (drawList is not null)
-        {
-            if (bars)
-            {
-                // A wide window: the app draws in its portrait column, and nothing spills onto the bars.
-                Raylib.BeginScissorMode(frame.OffsetX, 0, frame.Screen.Width, frame.Screen.Height);
-                Raylib.BeginMode2D(new Camera2D { Offset = new System.Numerics.Vector2(frame.OffsetX, 0), Zoom = 1f });
-                renderer.Draw(drawList, scale);
-                Raylib.EndMode2D();
-                Raylib.EndScissorMode();
-            }
-            else
-            {
-                renderer.Draw(drawList, scale);
-            }
-        }
-
-        if (store)
-        {
-            frameCache.Store(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        }
-
-        if (screenshotPath is not null)
-        {
-            // Read before the buffers swap: afterwards the back buffer holds nothing defined.
-            Rlgl.DrawRenderBatchActive();
-            var image = ScreenImage.Load();
-            try
-            {
-                PngFile.Write(image, screenshotPath);
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-                Raylib.EndDrawing();
-            }
-
-            return;
-        }
-
-        Raylib.EndDrawing();
-    }
+    /// <summary>The window as the presenter needs it this frame.</summary>
+    private static ScreenView View(bool damaged) =>
+        new(Frame, Raylib.GetScreenWidth(), Scale, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), damaged, Raylib.IsWindowMinimized());
 
     /// <summary>
-    /// True when the window may not show the frame any more: the window system asked for it
-    /// (uncovered, exposed), the window was resized or restored, or a second went by (a
-    /// window system that asks for nothing).
+    /// True when the window may no longer show the frame drawn last: the window system asked
+    /// for it again (uncovered, exposed), the window was resized or restored, or a second went by.
     /// </summary>
-    private bool MustDrawAgain()
+    private bool Damaged()
     {
         bool minimized = Raylib.IsWindowMinimized();
         bool restored = wasMinimized && !minimized;
         wasMinimized = minimized;
-        return Native.WindowEventHooks.TakeRefreshRequest() | restored | Raylib.IsWindowResized()
-            || System.Diagnostics.Stopwatch.GetElapsedTime(lastDrawnAt).TotalSeconds >= 1;
+        bool stale = System.Diagnostics.Stopwatch.GetElapsedTime(lastDrawn).TotalSeconds >= RedrawStillScreenSeconds;
+        return Native.WindowEventHooks.TakeRefreshRequest() | restored | Raylib.IsWindowResized() | stale;
     }
 
     private void ToggleMute()

@@ -66,6 +66,10 @@ internal sealed class DesktopInput(Action toggleFullscreen, Action toggleMute)
             {
                 toggleMute();
             }
+            else if (key == KeyboardKey.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)))
+            {
+                into.Add(InputEvent.KeyPress(Key.ShiftTab));
+            }
             else if (Map(key) is var mapped and not Key.None)
             {
                 into.Add(InputEvent.KeyPress(mapped));

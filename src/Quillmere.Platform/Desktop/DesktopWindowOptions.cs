@@ -6,6 +6,9 @@ namespace Quillmere.Platform.Desktop;
 /// </summary>
 public sealed record DesktopWindowOptions(int? Width = null, int? Height = null)
 {
+    /// <summary>The window's title, the app's name: the app gives it.</summary>
+    public required string Title { get; init; }
+
     public const int DefaultWidth = 480;
     public const int DefaultHeight = 800;
 

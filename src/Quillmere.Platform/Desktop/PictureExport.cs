@@ -12,13 +12,13 @@ namespace Quillmere.Platform.Desktop;
 /// </summary>
 public static class PictureExport
 {
-    /// <summary>Writes each picture to DIR/name.png and returns the paths written.</summary>
+    /// <summary>Writes each picture to DIR/name.png and returns the paths written; title names the app's hidden window.</summary>
     /// <exception cref="DisplayUnavailableException">There is no display to paint on.</exception>
-    public static IReadOnlyList<string> Export(IEnumerable<Picture> pictures, string dir, Action<string>? log = null)
+    public static IReadOnlyList<string> Export(IEnumerable<Picture> pictures, string dir, string title, Action<string>? log = null)
     {
         log ??= DroppingTextWriter.StandardError.WriteLine;
         bool ownWindow = !Raylib.IsWindowReady();
-        if (ownWindow && !RaylibWindow.TryOpen(64, 64, ConfigFlags.HiddenWindow, out string problem))
+        if (ownWindow && !RaylibWindow.TryOpen(title, 64, 64, ConfigFlags.HiddenWindow, out string problem))
         {
             throw new DisplayUnavailableException(problem);
         }

@@ -10,8 +10,6 @@ namespace Quillmere.Platform.Desktop;
 /// </summary>
 internal static class RaylibWindow
 {
-    public const string Title = "World Quillmere";
-
     /// <summary>
     /// A resizable window. Where windows are measured in points over a denser framebuffer
     /// (macOS), the library is asked for the dense framebuffer, so the page is drawn sharp.
@@ -23,22 +21,23 @@ internal static class RaylibWindow
     public static ConfigFlags Flags =>
         OperatingSystem.IsMacOS() ? ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow : ConfigFlags.ResizableWindow;
 
-    public static bool TryOpen(int width, int height, ConfigFlags flags, out string problem)
+    /// <summary>Opens the window with the app's title, which also names the app in the problem.</summary>
+    public static bool TryOpen(string title, int width, int height, ConfigFlags flags, out string problem)
     {
         // The library's own notices stay quiet; the app reports what matters in its words.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        if (DisplayProbe.Problem(Title) is { } missing)
+        if (DisplayProbe.Problem(title) is { } missing)
         {
             problem = missing;
             return false;
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
+        Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
-            problem = $"{Title} could not open a window on the display \"{display}\".";
+            problem = $"{title} could not open a window on the display \"{display}\".";
             return false;
         }
 

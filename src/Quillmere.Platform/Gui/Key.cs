@@ -18,6 +18,9 @@ public enum Key : byte
     Space,
     Escape,
     Tab,
+
+    /// <summary>Tab with Shift held.</summary>
+    ShiftTab,
     C,
     E,
     M,

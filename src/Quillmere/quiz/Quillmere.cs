@@ -46,6 +46,9 @@ public sealed partial class Quillmere : Component
     /// <summary>Slide offset in pixels of the page's sliding widgets.</summary>
     private float speed;
 
+    /// <summary>The screen width the text styles' sizes were last taken from.</summary>
+    private int stylesWidth;
+
     /// <summary>True in the start state.</summary>
     public bool startbutton_bool;
 
@@ -70,8 +73,7 @@ public sealed partial class Quillmere : Component
         startbutton_bool = true;
         customGuiStyle = new TextStyle();
         customGuiStyleSecond = new TextStyle();
-        customGuiStyle.FontSize = ScreenWidth / 28;
-        customGuiStyleSecond.FontSize = ScreenWidth / 19;
+        FitTextStyles();
         customGuiStyleSecond.TextColor = Rgba.FromUnit(0, 1, 0, 1);
         loadingBoole = false;
         DeliverToInterstitial("LoadInterstitial");
@@ -87,6 +89,11 @@ public sealed partial class Quillmere : Component
 
     protected override void OnFrame()
     {
+        if (ScreenWidth != stylesWidth)
+        {
+            FitTextStyles();
+        }
+
         if (numbers != 0)
         {
             speed += 1;
@@ -155,6 +162,25 @@ public sealed partial class Quillmere : Component
         if (withClick)
         {
             ClickSound();
+        }
+    }
+
+    /// <summary>
+    /// Gives the text styles the sizes they take from the screen width at scene start. Run
+    /// again whenever the width changes, so the page's text follows the window as its
+    /// rectangles do; nothing else of the reading state moves.
+    /// </summary>
+    private void FitTextStyles()
+    {
+        stylesWidth = ScreenWidth;
+        if (customGuiStyle is { } text)
+        {
+            text.FontSize = stylesWidth / 28;
+        }
+
+        if (customGuiStyleSecond is { } answerText)
+        {
+            answerText.FontSize = stylesWidth / 19;
         }
     }
 

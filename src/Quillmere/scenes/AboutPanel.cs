@@ -38,5 +38,9 @@ internal static class AboutPanel
         close.Key = Key.Escape;
         close.Area = static s => Layout.OnColumn(s, 0.8f, 0.3f, 0.025f, 0.092f, 0.092f);
         close.Pressed = destruct.DestroyCurrentPanel;
+
+        // Above the menu's focus, so Enter and Space close the panel rather than open an entry beneath it.
+        var focus = e.CreateObject("about focus", panel).Add(new KeyboardFocus { RingMargin = ButtonArt.FocusMargin });
+        focus.Add(close, FlowArt.CloseFocus);
     }
 }

@@ -15,7 +15,8 @@ namespace Quillmere.Scenes;
 /// panel, which is the viewer's start button object, so the whole panel hides while pictures
 /// are shown. The quiz-book entry first starts the busy indicator (the menu's Load, reached
 /// by name as a binding would) and then opens "level1"; the platform hides the indicator
-/// once that scene is up.
+/// once that scene is up. A keyboard focus runs over the three entries (Tab, Shift+Tab, Up
+/// and Down move it, Enter and Space press the focused entry), on the quiz book at first.
 /// </summary>
 internal static class MainMenuScene
 {
@@ -57,15 +58,21 @@ internal static class MainMenuScene
 
         Control(e, panel, "menu background", FlowArt.MenuBackground, null, Layout.FullScreen);
         Control(e, panel, "menu title", FlowArt.MenuTitle, null, static s => Layout.OnColumn(s, 0.085f, 0.08f, 0, 0.83f, 0.27f));
-        Entry(e, panel, "quiz book entry", FlowArt.QuizBookEntry, Key.Enter, () =>
+        var quizBook = Entry(e, panel, "quiz book entry", FlowArt.QuizBookEntry, () =>
         {
             e.Deliver(menuObject, "Load");
             menu.startbutton();
         }, static s => Layout.OnColumn(s, 0.125f, 0.42f, 0, 0.75f, 0.183f));
-        Entry(e, panel, "picture quiz entry", FlowArt.PictureQuizEntry, Key.Space, viewer.startbutton,
+        var pictureQuiz = Entry(e, panel, "picture quiz entry", FlowArt.PictureQuizEntry, viewer.startbutton,
             static s => Layout.OnColumn(s, 0.125f, 0.42f, 0.23f, 0.75f, 0.183f));
-        Entry(e, panel, "about entry", FlowArt.AboutEntry, Key.None, () => AboutPanel.Open(e),
+        var about = Entry(e, panel, "about entry", FlowArt.AboutEntry, () => AboutPanel.Open(e),
             static s => Layout.OnColumn(s, 0.29f, 0.42f, 0.47f, 0.42f, 0.1176f));
+
+        // Enter or Space presses the focused entry; the quiz book holds the focus at first.
+        var focus = e.CreateObject("menu focus", panel).Add(new KeyboardFocus { RingMargin = ButtonArt.FocusMargin });
+        focus.Add(quizBook, FlowArt.EntryFocus);
+        focus.Add(pictureQuiz, FlowArt.EntryFocus);
+        focus.Add(about, FlowArt.AboutFocus);
     });
 
     private static void Control(Engine e, SceneObject parent, string name, Picture look, Action? pressed, Func<ScreenSize, Rect> area)
@@ -76,13 +83,13 @@ internal static class MainMenuScene
         control.Area = area;
     }
 
-    private static void Entry(Engine e, SceneObject parent, string name, ButtonLook look, Key key, Action pressed, Func<ScreenSize, Rect> area)
+    private static ScreenControl Entry(Engine e, SceneObject parent, string name, ButtonLook look, Action pressed, Func<ScreenSize, Rect> area)
     {
         var control = e.CreateObject(name, parent).Add<ScreenControl>();
         control.Look = look.Normal;
         control.PressedLook = look.Pressed;
-        control.Key = key;
         control.Pressed = pressed;
         control.Area = area;
+        return control;
     }
 }

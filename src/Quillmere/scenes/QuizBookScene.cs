@@ -6,12 +6,16 @@ namespace Quillmere.Scenes;
 
 /// <summary>
 /// "level1": the quiz book, its start panel (shown in the start state, with the
-/// open-the-book control bound to the book's startbutton) and the object "fbinterstitial"
-/// that receives the book's interstitial messages.
+/// open-the-book control bound to the book's startbutton and a smaller way back to the main
+/// menu, Esc by key) and the object "fbinterstitial" that receives the book's interstitial
+/// messages. The book's own buttons never leave the book; only its start panel does.
 /// </summary>
 internal static class QuizBookScene
 {
     public const string Name = "level1";
+
+    /// <summary>The main menu stands second in the build.</summary>
+    private const int MainMenuBuildIndex = 1;
 
     public static SceneDefinition Create(GameOptions options) => new(Name, e =>
     {
@@ -37,5 +41,12 @@ internal static class QuizBookScene
         open.Key = Key.Enter;
         open.Area = static s => Layout.OnColumn(s, 0.2f, 0.77f, -0.075f, 0.6f, 0.15f);
         open.Pressed = book.startbutton;
+
+        var back = e.CreateObject("back to the menu", panel).Add<ScreenControl>();
+        back.Look = QuizArt.BackToMenu.Normal;
+        back.PressedLook = QuizArt.BackToMenu.Pressed;
+        back.Key = Key.Escape;
+        back.Area = static s => Layout.OnColumn(s, 0.03f, 0, 0.03f, 0.24f, 0.085f);
+        back.Pressed = () => e.LoadScene(MainMenuBuildIndex);
     });
 }

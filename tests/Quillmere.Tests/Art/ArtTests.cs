@@ -60,17 +60,17 @@ public class ArtTests
     [InlineData("pictures", 0, 48, 48)]
     [InlineData("pictures", 1, 48, 48)]
     [InlineData("pictures", 2, 144, 24)]
-    [InlineData("pictures", 5, 38.4, 38.4)]
+    [InlineData("pictures", 5, 38.4, 38.4, 1)]
     [InlineData("pictures", 6, 38.4, 38.4)]
-    [InlineData("pictures", 7, 38.4, 38.4)]
-    [InlineData("pictures", 8, 38.4, 38.4)]
-    public void Each_used_slot_has_three_distinct_pictures_shaped_like_its_button(string screen, int slot, double width, double height)
+    [InlineData("pictures", 7, 38.4, 38.4, 1)]
+    [InlineData("pictures", 8, 38.4, 38.4, 1)]
+    public void Each_used_slot_has_a_picture_a_state_shaped_like_its_button_and_ornaments_one(string screen, int slot, double width, double height, int pictures = 3)
     {
         var skin = screen == "quiz" ? QuizArt.Skin : PictureQuizArt.Skin;
         Assert.Equal(9, skin.Count);
         var look = skin[slot];
         Picture[] states = [look.Normal!, look.Hover!, look.Pressed!];
-        Assert.Equal(3, states.Distinct().Count());
+        Assert.Equal(pictures, states.Distinct().Count());
         foreach (var picture in states)
         {
             Assert.InRange((double)picture.Width / picture.Height, width / height * 0.97, width / height * 1.03);

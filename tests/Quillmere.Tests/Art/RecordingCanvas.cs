@@ -19,6 +19,9 @@ internal sealed class RecordingCanvas(int width, int height) : ICanvas
 
     public List<string> Faults { get; } = [];
 
+    /// <summary>Every line of text painted: its top (the line box's), its size, and its text.</summary>
+    public List<(string Text, float Top, float Size)> Texts { get; } = [];
+
     public Rgba? FirstClear { get; private set; }
 
     /// <summary>True once an opaque fill covered the whole picture.</summary>
@@ -80,11 +83,17 @@ internal sealed class RecordingCanvas(int width, int height) : ICanvas
 
     public void TextCentred(string text, float centreX, float top, float size, Rgba color) => CheckText(text, size, new(centreX, top));
 
-    /// <summary>About the width of a sans-serif font: half the size a character.</summary>
-    public float MeasureText(string text, float size) => text.Split('\n').Max(line => line.Length) * size * 0.5f;
+    /// <summary>The app's font, in ems: the ascender above the baseline, capitals and descenders.</summary>
+    public const float Ascent = 1.069f;
+    public const float CapHeight = 0.714f;
+    public const float Descent = 0.24f;
+
+    /// <summary>The width in the app's own font, as the screen measures it.</summary>
+    public float MeasureText(string text, float size) => text.Split('\n').Max(line => TextWidths.Widest(line, size));
 
     private void CheckText(string text, float size, Vector2 at)
     {
+        Texts.Add((text, at.Y, size));
         Check(nameof(Text), at, size);
         if (string.IsNullOrWhiteSpace(text) || text.Any(c => c > '~' || (c < ' ' && c != '\n')))
         {

@@ -7,7 +7,7 @@ namespace Quillmere.Tests.EndToEnd;
 /// <summary>The real app in a real window on a virtual display, driven from outside.</summary>
 public sealed class AppWindowTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>, IDisposable
 {
-    private const string Title = "World Quillmere";
+    private const string Title = QuillmereGame.Title;
     private const string SilentLine = "No audio device was found: the app runs silent.";
 
     private readonly string dir = Directory.CreateTempSubdirectory("quillmere-e2e-").FullName;

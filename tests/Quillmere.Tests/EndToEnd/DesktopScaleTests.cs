@@ -8,7 +8,7 @@ namespace Quillmere.Tests.EndToEnd;
 /// </summary>
 public sealed class DesktopScaleTests : IDisposable
 {
-    private const string Title = "World Quillmere";
+    private const string Title = QuillmereGame.Title;
     private const string MenuLine = "Scene \"main menu\" is up.";
     private const string BookLine = "Scene \"level1\" is up.";
 

@@ -6,7 +6,7 @@ namespace Quillmere.Tests.EndToEnd;
 /// <summary>A reader's way through the real app, by real presses and keys on a virtual display.</summary>
 public sealed class JourneyTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>, IDisposable
 {
-    private const string Title = "World Quillmere";
+    private const string Title = QuillmereGame.Title;
 
     private readonly string dir = Directory.CreateTempSubdirectory("quillmere-journey-").FullName;
 
@@ -47,6 +47,46 @@ public sealed class JourneyTests(DisplayFixture fixture) : IClassFixture<Display
         Assert.Empty(app.Stderr);
     }
 
+    [SkippableFact]
+    public void Fullscreen_and_back_draws_the_page_exactly_as_before()
+    {
+        var display = fixture.Display;
+        using var app = AppProcess.Start(display.Name, "--no-ads");
+        ulong window = display.WaitForWindow(Title);
+        app.WaitForLine("Scene \"main menu\" is up.");
+        Thread.Sleep(300);
+        display.Click(window, 240, 380);
+        app.WaitForLine("Scene \"level1\" is up.");
+        Thread.Sleep(300);
+        display.Click(window, 240, 616);
+        Thread.Sleep(1200);
+        var before = Capture(display, window, "before");
+
+        display.Xdotool("key", "--window", $"{window}", "F11");
+        display.WaitForSize(window, VirtualDisplay.ScreenWidth, VirtualDisplay.ScreenHeight);
+        Thread.Sleep(500);
+        display.Xdotool("key", "--window", $"{window}", "F11");
+        display.WaitForSize(window, 480, 800);
+        Thread.Sleep(800);
+        var after = Capture(display, window, "after");
+
+        Assert.Equal((before.Width, before.Height), (after.Width, after.Height));
+
+        // The text is laid down again after the larger sizes, and a blended edge may round
+        // one level of 255 the other way; nothing may move, change size or change colour.
+        int differing = 0;
+        for (int i = 0; i < before.Pixels.Length; i++)
+        {
+            differing += LargestChannelStep(before.Pixels[i], after.Pixels[i]) > 1 ? 1 : 0;
+        }
+
+        Assert.True(differing == 0, $"{differing} pixels differ after fullscreen and back");
+
+        display.RequestClose(window);
+        Assert.Equal(0, app.WaitForExit());
+        Assert.Empty(app.Stderr);
+    }
+
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     private Screenshot Capture(VirtualDisplay display, ulong window, string name)
@@ -56,6 +96,17 @@ public sealed class JourneyTests(DisplayFixture fixture) : IClassFixture<Display
         var shot = Screenshot.Load(path);
         shot.AssertDrawn();
         return shot;
+    }
+
+    private static int LargestChannelStep(uint a, uint b)
+    {
+        int largest = 0;
+        for (int shift = 0; shift < 32; shift += 8)
+        {
+            largest = Math.Max(largest, Math.Abs((int)((a >> shift) & 0xFF) - (int)((b >> shift) & 0xFF)));
+        }
+
+        return largest;
     }
 
     private static string ReadClipboardWhenSet(VirtualDisplay display)

@@ -14,7 +14,7 @@ namespace Quillmere.Tests.EndToEnd;
 /// </summary>
 public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>, IDisposable
 {
-    private const string Title = "World Quillmere";
+    private const string Title = QuillmereGame.Title;
 
     private readonly string dir = Directory.CreateTempSubdirectory("quillmere-opener-e2e-").FullName;
 

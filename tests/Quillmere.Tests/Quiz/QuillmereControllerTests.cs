@@ -137,7 +137,7 @@ public class QuillmereControllerTests
     [InlineData(480, 17, 25)]
     [InlineData(720, 25, 37)]
     [InlineData(1080, 38, 56)]
-    public void Font_sizes_come_from_the_width_at_scene_start(int width, int promptSize, int answerSize)
+    public void Font_sizes_come_from_the_width_at_scene_start_and_again_after_a_resize(int width, int promptSize, int answerSize)
     {
         var quiz = QuizFixture.Start(width, 1920);
         Assert.Equal(promptSize, quiz.Book.customGuiStyle!.FontSize);
@@ -145,7 +145,9 @@ public class QuillmereControllerTests
         Assert.Equal(new global::Quillmere.Platform.Gui.Rgba(0, 255, 0, 255), quiz.Book.customGuiStyleSecond.TextColor);
 
         quiz.Host.Resize(320, 480).Step();
-        Assert.Equal(promptSize, quiz.Book.customGuiStyle.FontSize);
+        Assert.Equal((11, 16), (quiz.Book.customGuiStyle.FontSize, quiz.Book.customGuiStyleSecond.FontSize));
+        quiz.Host.Resize(width, 1920).Step();
+        Assert.Equal((promptSize, answerSize), (quiz.Book.customGuiStyle.FontSize, quiz.Book.customGuiStyleSecond.FontSize));
     }
 
     [Fact]

@@ -166,6 +166,74 @@ public class QuillmereLayoutTests
         Assert.Equal(1, quiz.Interstitials - before);
     }
 
+    [Fact]
+    public void The_text_follows_the_window_and_a_resize_there_and_back_draws_the_page_as_before()
+    {
+        var quiz = QuizFixture.Start().GoToPage(1);
+        quiz.Book.answer = 2;
+        quiz.Host.Step();
+        var before = quiz.Host.DrawList.Items.ToArray();
+
+        // Larger and back (fullscreen and out again): the next frame is drawn as before.
+        quiz.Host.Resize(716, 1024).Step(20);
+        Assert.Equal((25, 37), (quiz.Book.customGuiStyle!.FontSize, quiz.Book.customGuiStyleSecond!.FontSize));
+        quiz.Host.Resize(480, 800).Step();
+        Assert.Equal(before, quiz.Host.DrawList.Items.ToArray());
+
+        // Smaller and back: the limit step holds the slide at the smaller rest, so the
+        // widgets come back to their place one pixel a frame, then the page is as before.
+        quiz.Host.Resize(320, 480).Step();
+        Assert.Equal((11, 16), (quiz.Book.customGuiStyle.FontSize, quiz.Book.customGuiStyleSecond.FontSize));
+        quiz.Host.Resize(480, 800).Step(9);
+        Assert.Equal(before, quiz.Host.DrawList.Items.ToArray());
+        Assert.Equal((1f, 2f, false), (quiz.Book.numbers, quiz.Book.answer, quiz.Book.startbutton_bool));
+    }
+
+    [Theory]
+    [InlineData(320, 480)]
+    [InlineData(320, 533)]
+    [InlineData(360, 600)]
+    [InlineData(1080, 1920)]
+    public void After_a_resize_every_text_fits_the_window_as_it_does_at_480_by_800(int width, int height)
+    {
+        // Measured in the font's own advances. A few of the bank's longest lines are wider
+        // than the window whatever its size; none may become relatively wider on a resize.
+        var atStart = TextEnds(QuizFixture.Start().GoToPage(1), 480);
+        var quiz = QuizFixture.Start().GoToPage(1);
+        quiz.Host.Resize(width, height);
+        var resized = TextEnds(quiz, width);
+
+        Assert.Equal(atStart.Count, resized.Count);
+        for (int i = 0; i < atStart.Count; i++)
+        {
+            var (what, end) = resized[i];
+            Assert.True(end <= Math.Max(1f, atStart[i].End) + (1.5f / width), $"{what} ends at {end * width} px, past {width}");
+        }
+    }
+
+    /// <summary>Every text of every page with either answer shown, with its right end as a share of the width.</summary>
+    private static List<(string What, float End)> TextEnds(QuizFixture quiz, int width)
+    {
+        var ends = new List<(string, float)>();
+        for (int page = 1; page <= 35; page++)
+        {
+            foreach (float answer in new[] { 1f, 2f })
+            {
+                quiz.Book.answer = answer;
+                quiz.Host.Step(40);
+                foreach (var text in quiz.Host.DrawnBy(quiz.Book).Where(c => c.Kind == DrawKind.Text))
+                {
+                    float right = text.Rect.X + TextWidths.Widest(text.Text!, text.FontSize);
+                    ends.Add(($"page {page}: \"{text.Text}\" at {text.FontSize} px", right / width));
+                }
+            }
+
+            quiz.Book.Next_btn();
+        }
+
+        return ends;
+    }
+
     private static void AssertRect(Rect expected, Rect actual, string what)
     {
         bool close = MathF.Abs(expected.X - actual.X) < 1e-3f && MathF.Abs(expected.Y - actual.Y) < 1e-3f

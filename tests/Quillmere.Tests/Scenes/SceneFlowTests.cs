@@ -1,4 +1,7 @@
+using Quillmere.Platform.Ads;
 using Quillmere.Platform.Gui;
+using Quillmere.Platform.Headless;
+using Quillmere.Platform.Scenes;
 using Quillmere.Services;
 using Xunit;
 
@@ -47,6 +50,112 @@ public class SceneFlowTests
         Assert.Same(manager, AdsManager.Instance);
         Assert.True(player!.IsAlive);
         Assert.Equal(1, host.Engine.CountNamed("services"));
+    }
+
+    [Fact]
+    public void The_start_panel_leads_back_to_the_menu_and_in_again_with_one_banner_and_one_of_each_service()
+    {
+        var host = BuildRun.AtMenu().Step(60);
+        var player = Bgsoundscript.Instance;
+        var manager = AdsManager.Instance!;
+        var banners = host.Engine.Overlays.OfType<BannerLayer>().Single();
+        int overlays = host.Engine.Overlays.Count;
+        int logLines = host.LogLines.Count;
+
+        for (int round = 0; round < 3; round++)
+        {
+            host.OpenQuizBook().Step(60);
+            if (round == 0)
+            {
+                host.Tap(BuildRun.AreaOf(host, "back to the menu"));
+            }
+            else
+            {
+                // Into a page and home again; Esc closes a full-screen ad before it leaves.
+                host.KeyPress(Key.Enter).Step(60);
+                CloseAds(host);
+                host.KeyPress(Key.Home).Step(60);
+                CloseAds(host);
+                Assert.Equal("level1", host.Engine.CurrentScene!.Name);
+                host.KeyPress(Key.Escape);
+            }
+
+            host.Step();
+            Assert.Equal("main menu", host.Engine.CurrentScene!.Name);
+            host.Step(60);
+        }
+
+        host.OpenQuizBook().Step(60);
+        Assert.Same(player, Bgsoundscript.Instance);
+        Assert.Same(manager, AdsManager.Instance);
+        Assert.Equal(1, host.Engine.CountNamed("services"));
+        Assert.Equal(1, host.Engine.CountNamed("ads"));
+        Assert.Equal(overlays, host.Engine.Overlays.Count);
+        Assert.Equal(1, banners.Count);
+        Assert.True(manager.BannerShown);
+        Assert.NotEmpty(host.DrawnBy(manager.Banner!));
+        Assert.Equal(0, host.Engine.DelayedCalls.Count);
+        Assert.All(host.LogLines.Skip(logLines), line => Assert.Matches(@"^(Scene ""(main menu|level1)"" is up\.|.*[Ii]nterstitial.*|.*video.*)$", line));
+    }
+
+    [Theory]
+    [InlineData(new Key[0], "quiz book entry")]
+    [InlineData(new[] { Key.Tab }, "picture quiz entry")]
+    [InlineData(new[] { Key.Down, Key.Down }, "about entry")]
+    [InlineData(new[] { Key.Tab, Key.Tab, Key.Tab }, "quiz book entry")]
+    [InlineData(new[] { Key.ShiftTab }, "about entry")]
+    [InlineData(new[] { Key.Up, Key.Up }, "picture quiz entry")]
+    [InlineData(new[] { Key.Tab, Key.ShiftTab, Key.Down, Key.Up, Key.Down }, "picture quiz entry")]
+    public void The_menu_shows_its_keyboard_focus_and_the_keys_move_it(Key[] keys, string focused)
+    {
+        var host = BuildRun.AtMenu(options: BuildRun.AdFree);
+        foreach (var key in keys)
+        {
+            host.KeyPress(key);
+        }
+
+        var focus = host.Engine.Find("menu focus")!.Get<KeyboardFocus>()!;
+        var ring = Assert.Single(host.DrawnBy(focus));
+        var entry = BuildRun.AreaOf(host, focused);
+        Assert.True(ring.Rect.X < entry.X && ring.Rect.Y < entry.Y && ring.Rect.Right > entry.Right && ring.Rect.Bottom > entry.Bottom, $"{ring.Rect} is not round {entry}");
+        Assert.Equal("main menu", host.Engine.CurrentScene!.Name);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Enter_or_Space_presses_the_focused_entry(Key press)
+    {
+        var host = BuildRun.AtMenu(options: BuildRun.AdFree);
+        host.KeyPress(press).Step();
+        Assert.Equal("level1", host.Engine.CurrentScene!.Name);
+
+        host = BuildRun.AtMenu(options: BuildRun.AdFree);
+        host.KeyPress(Key.Tab).KeyPress(press);
+        Assert.False(host.Engine.Find("menu panel")?.IsActive ?? false);
+        Assert.Equal(1f, host.Engine.FindLive<global::Quillmere.Pictures.pagesTexture>()!.numbers);
+
+        // The about panel takes the keys while it is open: Enter closes it, Tab stays on it.
+        host.KeyPress(Key.Home);
+        host.KeyPress(Key.Down).KeyPress(press);
+        Assert.NotNull(host.Engine.Find("about panel"));
+        host.KeyPress(Key.Tab).KeyPress(press).Step();
+        Assert.Null(host.Engine.Find("about panel"));
+        Assert.Equal("main menu", host.Engine.CurrentScene!.Name);
+        Assert.True(host.Engine.Find("menu panel")!.IsActive);
+    }
+
+    /// <summary>Closes the full-screen ads with Esc, which takes the key from the page beneath.</summary>
+    private static void CloseAds(HeadlessHost host)
+    {
+        var stage = host.Engine.Overlays.OfType<FullScreenStage>().Single();
+        for (int tries = 0; stage.IsShowing && tries < 20; tries++)
+        {
+            host.Step(60).KeyPress(Key.Escape).Step();
+            Assert.Equal("level1", host.Engine.CurrentScene!.Name);
+        }
+
+        Assert.False(stage.IsShowing);
     }
 
     [Fact]

@@ -37,26 +37,86 @@ internal sealed class DiscTexture : IDisposable
 
     private static unsafe Texture2D Paint()
     {
-        var image = Raylib.GenImageColor(Size, Size, new Color(0, 0, 0, 0));
-        var pixels = new Span<Color>(image.Data, Size * Size);
-        for (int y = 0; y < Size; y++)
+        byte[] levels = MipChain(Coverage(Size), Size, out int count);
+        var image = new Image
         {
-            for (int x = 0; x < Size; x++)
-            {
-                // Coverage of the pixel by the disc, from the distance of its centre to the rim.
-                float distance = new Vector2(x + 0.5f - Half, y + 0.5f - Half).Length();
-                byte a = (byte)MathF.Round(255 * Math.Clamp(Half - distance + 0.5f, 0f, 1f));
-                pixels[(y * Size) + x] = new Color(a, a, a, a);
-            }
-        }
+            Data = Raylib.MemAlloc((uint)levels.Length),
+            Width = Size,
+            Height = Size,
+            Mipmaps = count,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        levels.CopyTo(new Span<byte>(image.Data, levels.Length));
 
         // Mipmaps made on the processor: the software renderer is slow to start making them itself.
-        Raylib.ImageMipmaps(ref image);
         var painted = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(painted, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(painted, TextureWrap.Clamp);
         return painted;
+    }
+
+    /// <summary>The disc as premultiplied white RGBA bytes: each pixel's coverage, from the distance of its centre to the rim.</summary>
+    internal static byte[] Coverage(int size)
+    {
+        float half = size / 2f;
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float distance = new Vector2(x + 0.5f - half, y + 0.5f - half).Length();
+                byte a = (byte)MathF.Round(255 * Math.Clamp(half - distance + 0.5f, 0f, 1f));
+                pixels.AsSpan(((y * size) + x) * 4, 4).Fill(a);
+            }
+        }
+
+        return pixels;
+    }
+
+    /// <summary>
+    /// A square premultiplied RGBA picture (its side a power of two) followed by each smaller
+    /// level down to 1 by 1, in the order a texture takes them. Each texel of a level is the
+    /// rounded mean of the four beneath it, every channel alike, so colour never exceeds alpha
+    /// and a clear texel stays clear: no light fringe where a shape meets its background.
+    /// </summary>
+    internal static byte[] MipChain(byte[] level0, int size, out int levelCount)
+    {
+        int total = 0;
+        levelCount = 0;
+        for (int side = size; side >= 1; side /= 2)
+        {
+            total += side * side * 4;
+            levelCount++;
+        }
+
+        var chain = new byte[total];
+        level0.AsSpan(0, size * size * 4).CopyTo(chain);
+        int from = 0;
+        int to = size * size * 4;
+        for (int side = size / 2; side >= 1; side /= 2)
+        {
+            int above = side * 2;
+            for (int y = 0; y < side; y++)
+            {
+                for (int x = 0; x < side; x++)
+                {
+                    int topLeft = from + ((((2 * y) * above) + (2 * x)) * 4);
+                    int bottomLeft = topLeft + (above * 4);
+                    for (int channel = 0; channel < 4; channel++)
+                    {
+                        int sum = chain[topLeft + channel] + chain[topLeft + 4 + channel]
+                            + chain[bottomLeft + channel] + chain[bottomLeft + 4 + channel];
+                        chain[to + (((y * side) + x) * 4) + channel] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+
+            from = to;
+            to += side * side * 4;
+        }
+
+        return chain;
     }
 
     /// <summary>A filled circle centred in the rectangle, as wide as its shorter side.</summary>

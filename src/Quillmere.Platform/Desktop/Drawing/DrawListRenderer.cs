@@ -99,16 +99,16 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
         }
 
         var (target, opaque) = pictures.Get(picture, size);
-        int w = size.ShownWidth;
-        int h = size.ShownHeight;
-        if (opaque)
+        if (opaque && !size.IsStretched)
         {
-            CopyToScreen(target, size.X, size.Y, w, h, Column);
+            CopyToScreen(target, size.X, size.Y, size.ShownWidth, size.ShownHeight, Column);
             return;
         }
 
-        var dest = new Rectangle(size.X / scale, size.Y / scale, w / scale, h / scale);
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), dest, Vector2.Zero, 0, Color.White);
+        // The whole texture over the part shown: the same pixels, or a capped texture stretched.
+        var painted = size.Painted;
+        var source = new Rectangle(0, 0, painted.ShownWidth, -painted.ShownHeight);
+        Raylib.DrawTexturePro(target.Texture, source, Colors.ToRectangle(size.Destination(scale)), Vector2.Zero, 0, Color.White);
     }
 
     /// <summary>
@@ -154,7 +154,9 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
             }
             else if (line.Length > 1)
             {
-                fonts.DrawLine(fonts.For(command.FontSize, scale), line, r.X, top, command.FontSize, scale, color, command.Centred ? r.X + (r.Width / 2) : float.NaN);
+                // No room in the atlas: drawn glyph by glyph with a font of the line's own characters.
+                var font = fonts.ForLine(line, fonts.PixelHeight(command.FontSize, scale));
+                fonts.DrawLine(font, line, r.X, top, command.FontSize, scale, color, command.Centred ? r.X + (r.Width / 2) : float.NaN);
             }
 
             top += Snap(size, scale);

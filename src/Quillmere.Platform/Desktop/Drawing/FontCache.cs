@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 
 namespace Quillmere.Platform.Desktop.Drawing;
@@ -6,26 +7,22 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// <summary>
 /// The embedded font, rasterised at each exact device-pixel size the texts ask for, so no
 /// glyph is ever scaled. A text's size is its em in drawing units; the font is loaded at
-/// the matching descender-to-ascender height in device pixels. Screen text uses one font
-/// per size with every character the app's texts use; sizes not drawn for a while are
-/// unloaded. Text painted into pictures uses fonts of the characters of that one text
-/// (<see cref="LoadFor"/>). Atlases hold premultiplied colour: text is drawn with a
-/// premultiplied colour in the premultiplied blend.
+/// the matching descender-to-ascender height in device pixels. Every text is rasterised
+/// with a font made for it alone, holding just its characters (<see cref="LoadFor"/>): the
+/// lines of the text line atlas, the text painted into pictures, and a screen line the
+/// atlas has no room for (<see cref="ForLine"/>, let go at the end of the frame). Atlases
+/// hold premultiplied colour: text is drawn with a premultiplied colour in the
+/// premultiplied blend.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
     /// <summary>Larger texts scale the glyphs of this size rather than build a huge atlas.</summary>
     private const int MaxPixelHeight = 320;
 
-    private const int SweepEveryFrames = 300;
-    private const int UnusedFramesBeforeUnload = 600;
-
     private readonly byte[] ttf;
-    private readonly int[] codepoints = FontCodepoints.All();
-    private readonly HashSet<int> known;
-    private readonly Dictionary<int, Entry> fonts = [];
-    private readonly List<int> stale = [];
-    private long frame;
+    private readonly HashSet<int> known = [.. FontCodepoints.All()];
+    private readonly GlyphAdvances advances;
+    private readonly List<Font> frameFonts = [];
 
     public FontCache()
     {
@@ -34,7 +31,7 @@ internal sealed class FontCache : IDisposable
         ttf = new byte[stream.Length];
         stream.ReadExactly(ttf);
         HeightPerEm = FontMetrics.Read(ttf).HeightPerEm;
-        known = [.. codepoints];
+        advances = GlyphAdvances.Read(ttf, known);
     }
 
     /// <summary>Line height (descender to ascender) per unit of em.</summary>
@@ -46,8 +43,13 @@ internal sealed class FontCache : IDisposable
     public int PixelHeight(float emSize, float pixelsPerUnit) =>
         Math.Clamp((int)MathF.Round(LineHeight(emSize) * pixelsPerUnit), 1, MaxPixelHeight);
 
-    /// <summary>The screen font for a text's em in drawing units.</summary>
-    public Font For(float emSize, float pixelsPerUnit) => Get(PixelHeight(emSize, pixelsPerUnit));
+    /// <summary>A font of the characters of one line (NUL-terminated UTF-8), kept until <see cref="EndFrame"/>.</summary>
+    public Font ForLine(byte[] line, int pixelHeight)
+    {
+        var font = LoadFor(Encoding.UTF8.GetString(line, 0, line.Length - 1), pixelHeight);
+        frameFonts.Add(font);
+        return font;
+    }
 
     /// <summary>
     /// Draws the lines of a text with a font of the right pixel height, in the current
@@ -113,56 +115,32 @@ internal sealed class FontCache : IDisposable
         return Load(pixelHeight, [.. set]);
     }
 
-    /// <summary>Counts a frame and now and then unloads the sizes no text used for a while.</summary>
+    /// <summary>Unloads the fonts of this frame's lines (<see cref="ForLine"/>); call once the frame is drawn.</summary>
     public void EndFrame()
     {
-        if (++frame % SweepEveryFrames != 0)
+        foreach (var font in frameFonts)
         {
-            return;
+            Raylib.UnloadFont(font);
         }
 
-        stale.Clear();
-        foreach (var (height, entry) in fonts)
-        {
-            if (frame - entry.LastUsed > UnusedFramesBeforeUnload)
-            {
-                stale.Add(height);
-            }
-        }
-
-        foreach (int height in stale)
-        {
-            Raylib.UnloadFont(fonts[height].Font);
-            fonts.Remove(height);
-        }
+        frameFonts.Clear();
     }
 
-    public void Dispose()
-    {
-        foreach (var entry in fonts.Values)
-        {
-            Raylib.UnloadFont(entry.Font);
-        }
-
-        fonts.Clear();
-    }
+    public void Dispose() => EndFrame();
 
     private static float Snap(float value, float pixelsPerUnit) => MathF.Round(value * pixelsPerUnit) / pixelsPerUnit;
 
-    private Font Get(int pixelHeight)
-    {
-        if (!fonts.TryGetValue(pixelHeight, out var entry))
-        {
-            entry = new Entry(Load(pixelHeight, codepoints));
-            fonts.Add(pixelHeight, entry);
-        }
-
-        entry.LastUsed = frame;
-        return entry.Font;
-    }
-
     /// <summary>The characters rasterised at the height and packed (<see cref="FontAtlas"/>); the library's own font if that fails.</summary>
-    private unsafe Font Load(int pixelHeight, int[] characters)
+    private unsafe Font Load(int pixelHeight, int[] characters) =>
+        FontAtlas.Build(LoadGlyphs(pixelHeight, characters), characters.Length, pixelHeight) ?? Raylib.GetFontDefault();
+
+    /// <summary>
+    /// The characters rasterised at the height, one glyph each (null when that fails); the
+    /// caller frees them. The library cuts every advance down to whole pixels; the word
+    /// space is rounded to the nearest instead, so that at small sizes (an advance under
+    /// three pixels) the words do not run together.
+    /// </summary>
+    internal unsafe GlyphInfo* LoadGlyphs(int pixelHeight, int[] characters)
     {
         GlyphInfo* glyphs;
         fixed (byte* data = ttf)
@@ -171,13 +149,14 @@ internal sealed class FontCache : IDisposable
             glyphs = Raylib.LoadFontData(data, ttf.Length, pixelHeight, points, characters.Length, FontType.Default);
         }
 
-        return FontAtlas.Build(glyphs, characters.Length, pixelHeight) ?? Raylib.GetFontDefault();
-    }
+        for (int i = 0; glyphs is not null && i < characters.Length; i++)
+        {
+            if (glyphs[i].Value == ' ' && advances.Pixels(' ', pixelHeight) is int space and > 0)
+            {
+                glyphs[i].AdvanceX = space;
+            }
+        }
 
-    private sealed class Entry(Font font)
-    {
-        public Font Font { get; } = font;
-
-        public long LastUsed { get; set; }
+        return glyphs;
     }
 }

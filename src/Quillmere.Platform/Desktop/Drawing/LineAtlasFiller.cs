@@ -13,30 +13,22 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// </summary>
 internal sealed class LineAtlasFiller(FontCache fonts, TextCache texts, TextLineAtlas lines)
 {
-    /// <summary>An atlas full again this soon after starting over is too small for the pages being read.</summary>
-    private const int ThrashFrames = 600;
-
     private readonly Dictionary<(int PixelHeight, float DeviceSize), List<byte[]>> missing = [];
+    private readonly LineAtlasGrowth growth = new();
     private long frame;
-    private long lastReset = long.MinValue / 2;
 
     /// <summary>
     /// Fills the atlas with the list's lines; call once a frame. A full atlas starts over, or
     /// grows when it filled up soon after the last time or this frame's lines alone do not
-    /// fit; what still does not fit is drawn glyph by glyph.
+    /// fit (<see cref="LineAtlasGrowth"/>); what still does not fit after the third try is
+    /// drawn glyph by glyph, with a font of the line's own characters (<see cref="FontCache.ForLine"/>).
     /// </summary>
     public void Fill(DrawList drawList, float scale)
     {
         frame++;
-        if (!TryFill(drawList, scale))
+        for (int attempt = 0; !TryFill(drawList, scale) && attempt < 2; attempt++)
         {
-            lines.Reset(grow: frame - lastReset < ThrashFrames);
-            lastReset = frame;
-            if (!TryFill(drawList, scale))
-            {
-                lines.Reset(grow: true);
-                TryFill(drawList, scale);
-            }
+            lines.Reset(grow: growth.Grow(frame, attempt));
         }
 
         lines.EndPrepare();

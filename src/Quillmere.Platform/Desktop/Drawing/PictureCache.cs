@@ -18,8 +18,11 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// A large picture that the frame being prepared does not show is let go as soon as a new
 /// picture is painted, and a small one that no frame showed for a second: a new screen
 /// does not hold the last one's pictures as well.
+///
+/// The cache only keeps the books: the textures are painted, looked at and let go through
+/// <see cref="IPictureTextures"/>, so these rules run without a GPU.
 /// </summary>
-internal sealed class PictureCache(PicturePainter painter) : IDisposable
+internal sealed class PictureCache(IPictureTextures textures) : IDisposable
 {
     /// <summary>Pictures of this many pixels or more (a quarter of a small window) go when unseen.</summary>
     private const int LargePixels = 96_000;
@@ -89,9 +92,9 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
             {
                 if (entry.Draft && !PaintDrafts)
                 {
-                    Raylib.UnloadRenderTexture(entry.Target);
-                    entry.Target = Paint(picture, size, draft: false);
-                    entry.Opaque = PicturePainter.IsOpaque(entry.Target);
+                    textures.Unload(entry.Target);
+                    entry.Target = textures.Paint(picture, size, draft: false);
+                    entry.Opaque = textures.IsOpaque(entry.Target);
                     entry.Draft = false;
                     Version++;
                 }
@@ -103,9 +106,9 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
 
         RemoveWhere(sizes, frame);
         LetGoOfUnseenLarge();
-        var target = Paint(picture, size, PaintDrafts);
+        var target = textures.Paint(picture, size, PaintDrafts);
         // A draft is drawn, not copied: the first frame does without the copy's start-up cost and the look at its pixels.
-        var painted = new Entry(size, target) { LastUsed = frame, Draft = PaintDrafts, Opaque = !PaintDrafts && PicturePainter.IsOpaque(target) };
+        var painted = new Entry(size, target) { LastUsed = frame, Draft = PaintDrafts, Opaque = !PaintDrafts && textures.IsOpaque(target) };
         sizes.Add(painted);
         return (painted.Target, painted.Opaque);
     }
@@ -113,7 +116,7 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
     /// <summary>Counts a frame and now and then unloads the sizes no frame drew for a while.</summary>
     public void EndFrame()
     {
-        painter.EndFrame();
+        textures.EndFrame();
         if (++frame % SweepEveryFrames != 0)
         {
             return;
@@ -133,11 +136,8 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
         }
 
         entries.Clear();
-        painter.Dispose();
+        textures.Dispose();
     }
-
-    private RenderTexture2D Paint(Picture picture, PictureSize size, bool draft) =>
-        painter.Paint(picture, size.Width, size.Height, size.ShownWidth, size.ShownHeight, draft);
 
     private void LetGoOfUnseenLarge()
     {
@@ -148,7 +148,7 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
                 bool large = (long)sizes[i].Size.ShownWidth * sizes[i].Size.ShownHeight >= LargePixels;
                 if (sizes[i].LastUsed < frame && (large || sizes[i].LastUsed < frame - UnusedFramesBeforePaint))
                 {
-                    Raylib.UnloadRenderTexture(sizes[i].Target);
+                    textures.Unload(sizes[i].Target);
                     sizes.RemoveAt(i);
                 }
             }
@@ -156,13 +156,13 @@ internal sealed class PictureCache(PicturePainter painter) : IDisposable
     }
 
     /// <summary>Unloads the sizes last used before the given frame.</summary>
-    private static void RemoveWhere(List<Entry> sizes, long usedBefore)
+    private void RemoveWhere(List<Entry> sizes, long usedBefore)
     {
         for (int i = sizes.Count - 1; i >= 0; i--)
         {
             if (sizes[i].LastUsed < usedBefore)
             {
-                Raylib.UnloadRenderTexture(sizes[i].Target);
+                textures.Unload(sizes[i].Target);
                 sizes.RemoveAt(i);
             }
         }

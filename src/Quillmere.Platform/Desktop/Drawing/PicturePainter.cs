@@ -17,9 +17,6 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// </summary>
 internal sealed class PicturePainter(FontCache fonts, TextCache texts) : IDisposable
 {
-    /// <summary>The largest texture side painted.</summary>
-    private const int MaxTextureSide = 8192;
-
     /// <summary>The side, in pixels of the result, of the tiles painted at double size (a scratch texture of 1 MB).</summary>
     private const int Tile = 256;
 
@@ -38,8 +35,8 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts) : IDispos
     /// </summary>
     public RenderTexture2D Paint(Picture picture, int width, int height, int shownWidth, int shownHeight, bool draft)
     {
-        shownWidth = Math.Clamp(Math.Min(shownWidth, width), 1, MaxTextureSide);
-        shownHeight = Math.Clamp(Math.Min(shownHeight, height), 1, MaxTextureSide);
+        shownWidth = Math.Clamp(Math.Min(shownWidth, width), 1, PictureSize.MaxTextureSide);
+        shownHeight = Math.Clamp(Math.Min(shownHeight, height), 1, PictureSize.MaxTextureSide);
         var target = ColorTarget.Load(shownWidth, shownHeight);
         if (draft)
         {

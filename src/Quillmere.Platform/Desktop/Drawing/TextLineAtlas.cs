@@ -13,16 +13,9 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// </summary>
 internal sealed class TextLineAtlas : IDisposable
 {
-    private const int MinSide = 512;
-    private const int MaxSide = 4096;
-
     private readonly Dictionary<Key, Entry> entries = [];
+    private readonly ShelfPacker packer = new();
     private RenderTexture2D target;
-    private int width;
-    private int height;
-    private int shelfX;
-    private int shelfY;
-    private int shelfHeight;
     private bool drawing;
 
     public Texture2D Texture => target.Texture;
@@ -47,17 +40,11 @@ internal sealed class TextLineAtlas : IDisposable
         int h = (int)MathF.Ceiling(deviceSize) + (2 * pad);
         if (target.Id == 0)
         {
-            Allocate(Math.Clamp((int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(w, 1)), MinSide, MaxSide), MinSide / 2);
+            var (firstWidth, firstHeight) = ShelfPacker.FirstSize(w);
+            Allocate(firstWidth, firstHeight);
         }
 
-        if (shelfX + w > width)
-        {
-            shelfY += shelfHeight;
-            shelfX = 0;
-            shelfHeight = 0;
-        }
-
-        if (w > width || shelfY + h > height)
+        if (!packer.TryPlace(w, h, out int x, out int y))
         {
             return false;
         }
@@ -71,12 +58,10 @@ internal sealed class TextLineAtlas : IDisposable
 
         fixed (byte* bytes = line)
         {
-            Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(shelfX + pad, shelfY + pad), deviceSize, 0, Color.White);
+            Raylib.DrawTextEx(font, (sbyte*)bytes, new Vector2(x + pad, y + pad), deviceSize, 0, Color.White);
         }
 
-        entries.Add(key, new Entry(shelfX, shelfY, w, h, pad, lineWidth));
-        shelfX += w;
-        shelfHeight = Math.Max(shelfHeight, h);
+        entries.Add(key, new Entry(x, y, w, h, pad, lineWidth));
         return true;
     }
 
@@ -99,26 +84,17 @@ internal sealed class TextLineAtlas : IDisposable
     public void Reset(bool grow)
     {
         EndPrepare();
-        int w = width;
-        int h = height;
-        if (grow && h < w)
-        {
-            h *= 2;
-        }
-        else if (grow && w < MaxSide)
-        {
-            w *= 2;
-        }
-
+        var (w, h) = ShelfPacker.NextSize(packer.Width, packer.Height, grow);
+        bool hadSize = packer.HasSize;
         Release();
-        if (w > 0)
+        if (hadSize)
         {
             Allocate(w, h);
         }
     }
 
     /// <summary>The source rectangle of an entry for drawing (render textures are stored upside down).</summary>
-    public Rectangle SourceOf(in Entry entry) => new(entry.X, height - entry.Y - entry.Height, entry.Width, -entry.Height);
+    public Rectangle SourceOf(in Entry entry) => new(entry.X, packer.Height - entry.Y - entry.Height, entry.Width, -entry.Height);
 
     public void Dispose()
     {
@@ -135,8 +111,7 @@ internal sealed class TextLineAtlas : IDisposable
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Raylib.EndTextureMode();
-        width = w;
-        height = h;
+        packer.Start(w, h);
     }
 
     private void Release()
@@ -148,9 +123,7 @@ internal sealed class TextLineAtlas : IDisposable
 
         target = default;
         entries.Clear();
-        shelfX = 0;
-        shelfY = 0;
-        shelfHeight = 0;
+        packer.Start(0, 0);
     }
 
     /// <summary>Where a line lies in the atlas, in its pixels: the box with its padding, the pad, and the line's own width.</summary>

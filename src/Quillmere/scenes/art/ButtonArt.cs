@@ -30,12 +30,52 @@ internal static class ButtonArt
             icon(canvas, box.Inset(box.Width * (1f - iconScale) / 2f), ink, ground);
         });
 
+    /// <summary>
+    /// A look for a slot that does nothing when pressed: a flat, muted icon with no face, no
+    /// shadow and one picture for every state, so it reads as decoration and never answers
+    /// the pointer.
+    /// </summary>
+    public static ButtonLook Ornament(string name, int width, int height, FaceContent icon, float iconScale = 0.7f) =>
+        new(name, new Picture(name, width, height, canvas =>
+        {
+            canvas.Clear(Palette.Clear);
+            var box = new Rect(0, 0, width, height).Square();
+            icon(canvas, box.Inset(box.Width * (1f - iconScale) / 2f), Palette.InkMuted.WithAlpha(105), Palette.Clear);
+        }));
+
+    /// <summary>How far a focus ring reaches past its button on each side, as a share of the button's height.</summary>
+    public const float FocusMargin = 0.1f;
+
+    /// <summary>
+    /// The keyboard focus ring of a button of this size and shape: a light outline that
+    /// follows the face a little outside its rim, on a clear ground, drawn over the button
+    /// in a box <see cref="FocusMargin"/> of its height larger on each side.
+    /// </summary>
+    public static Picture FocusRing(string name, int width, int height, ButtonShape shape)
+    {
+        float margin = height * FocusMargin;
+        int ringWidth = (int)MathF.Round(width + (2 * margin));
+        int ringHeight = (int)MathF.Round(height + (2 * margin));
+        return new Picture(name, ringWidth, ringHeight, canvas =>
+        {
+            canvas.Clear(Palette.Clear);
+            float unit = MathF.Min(width, height);
+            float drop = MathF.Max(1f, unit * 0.05f);
+            var face = new Rect(0, 0, width, height).Inset(MathF.Max(1.5f, unit * 0.07f));
+            face = face with { Height = face.Height - drop };
+            float thickness = MathF.Max(2f, unit * 0.05f);
+            var ring = face.Offset(margin, margin).Inset(-margin * 0.55f);
+            Stroke(canvas, shape, ring.Inset(-thickness), thickness * 1.6f, Palette.TealGlow.WithAlpha(90));
+            Stroke(canvas, shape, ring, thickness, Palette.Ink);
+        });
+    }
+
     /// <summary>Every picture of some looks, for the catalogue.</summary>
     public static IEnumerable<Picture> PicturesOf(params ButtonLook[] looks)
     {
         foreach (var look in looks)
         {
-            foreach (var picture in new[] { look.Normal, look.Hover, look.Pressed })
+            foreach (var picture in new[] { look.Normal, look.Hover, look.Pressed }.Distinct())
             {
                 if (picture is not null)
                 {

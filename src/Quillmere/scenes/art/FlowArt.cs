@@ -5,7 +5,8 @@ namespace Quillmere.Scenes.Art;
 /// <summary>
 /// The pictures of the way in: the splash (stretched over the window), and the main menu's
 /// background, title, the two entries, the About entry and the small about panel with its
-/// close control. The scene definitions place them.
+/// close control, and the rings that show which of them has the keyboard focus. The scene
+/// definitions place them.
 /// </summary>
 public static class FlowArt
 {
@@ -34,6 +35,13 @@ public static class FlowArt
     /// <summary>The about panel's close control, square, about 44 by 44.</summary>
     public static readonly ButtonLook Close = ButtonArt.Icon("flow-close", 44, 44, ButtonShape.Disc, Icons.Close, 0.8f);
 
+    /// <summary>The keyboard focus rings of the two large entries, the About entry and the close control.</summary>
+    public static readonly Picture EntryFocus = ButtonArt.FocusRing("flow-entry-focus", 360, 88, ButtonShape.Tile);
+
+    public static readonly Picture AboutFocus = ButtonArt.FocusRing("flow-about-focus", 200, 56, ButtonShape.Tile);
+
+    public static readonly Picture CloseFocus = ButtonArt.FocusRing("flow-close-focus", 44, 44, ButtonShape.Disc);
+
     internal static IEnumerable<Picture> Pictures =>
-        [Splash, MenuBackground, MenuTitle, AboutPanel, .. ButtonArt.PicturesOf(QuizBookEntry, PictureQuizEntry, AboutEntry, Close)];
+        [Splash, MenuBackground, MenuTitle, AboutPanel, EntryFocus, AboutFocus, CloseFocus, .. ButtonArt.PicturesOf(QuizBookEntry, PictureQuizEntry, AboutEntry, Close)];
 }

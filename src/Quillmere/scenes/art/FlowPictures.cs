@@ -9,6 +9,9 @@ internal static class FlowPictures
     public const int ScreenWidth = 480;
     public const int ScreenHeight = 800;
 
+    /// <summary>The app's one tagline, under its name on the splash and on the menu.</summary>
+    public const string Tagline = "Trivia on world affairs";
+
     /// <summary>The first screen: kept to a handful of shapes so it paints at once.</summary>
     public static void Splash(ICanvas canvas)
     {
@@ -17,7 +20,7 @@ internal static class FlowPictures
         GlobeMotif.Emblem(canvas, globe, 112);
         TextFit.Block(canvas, "World Quillmere", new Rect(20, 494, ScreenWidth - 40, 60), 48, Palette.Gold);
         Backdrop.Divider(canvas, ScreenWidth / 2f, 566, 120);
-        TextFit.Block(canvas, "A quiz on world affairs", new Rect(20, 582, ScreenWidth - 40, 32), 22, Palette.Ink);
+        TextFit.Block(canvas, Tagline, new Rect(20, 582, ScreenWidth - 40, 32), 22, Palette.Ink);
         TextFit.Block(canvas, "geography  |  nations  |  organisations", new Rect(20, 740, ScreenWidth - 40, 24), 15, Palette.InkMuted);
     }
 
@@ -35,7 +38,7 @@ internal static class FlowPictures
         canvas.Clear(Palette.Clear);
         GlobeMotif.Emblem(canvas, new Vector2(62, 66), 38);
         TextFit.Block(canvas, "World Quillmere", new Rect(122, 20, 272, 56), 40, Palette.Gold, centred: false);
-        TextFit.Block(canvas, "Trivia on world affairs", new Rect(124, 78, 270, 30), 20, Palette.Ink, centred: false);
+        TextFit.Block(canvas, Tagline, new Rect(124, 78, 270, 30), 20, Palette.Ink, centred: false);
     }
 
     public static void AboutPanel(ICanvas canvas)

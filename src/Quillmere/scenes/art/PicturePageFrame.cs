@@ -10,8 +10,8 @@ internal delegate void SubjectPainter(ICanvas canvas, Rect card);
 /// The layout shared by the picture quiz's twelve pictures (480 by 800, stretched over the
 /// window). A question picture holds the question line at the top, the subject on a card
 /// above the viewer's button row at 0.7 H, and a quiet footer. Its answer picture is clear
-/// except for a gold frame round the card and a panel over the footer, kept above the
-/// bottom banner, that names the answer and gives a fact or two about it.
+/// except for a gold frame round the card and a panel over the footer, kept between the
+/// viewer's row and the bottom banner, that names the answer and gives a fact or two about it.
 /// </summary>
 internal static class PicturePageFrame
 {
@@ -19,8 +19,10 @@ internal static class PicturePageFrame
     public const int Height = 800;
 
     public static readonly Rect Card = new(28, 126, 424, 408);
-    // Its bottom stays above 0.885 H, clear of the banner (at most an eighth of the height).
-    private static readonly Rect AnswerPanel = new(22, 604, 436, 104);
+    // Between the viewer's row (whose bottom reaches 0.756 H in the widest window) and the
+    // banner, whose top is never above 0.875 H at any window size the app allows (its
+    // shadow included).
+    internal static readonly Rect AnswerPanel = new(22, 607, 436, 88);
 
     public static void Question(ICanvas canvas, int page, string question, SubjectPainter subject)
     {
@@ -49,9 +51,12 @@ internal static class PicturePageFrame
         canvas.FillRoundedRect(AnswerPanel.Offset(0, 5), 22, Palette.Shadow);
         canvas.FillRoundedRect(AnswerPanel, 22, Palette.NavyDeep);
         canvas.StrokeRoundedRect(AnswerPanel, 22, 2.5f, Palette.Gold);
-        TextFit.Block(canvas, "ANSWER", new Rect(AnswerPanel.X, AnswerPanel.Y + 7, AnswerPanel.Width, 15), 13, Palette.GoldLight);
-        TextFit.Block(canvas, answer, new Rect(AnswerPanel.X + 16, AnswerPanel.Y + 21, AnswerPanel.Width - 32, 38), 33, Palette.Gold);
-        string wrapped = TextFit.Wrap(canvas, fact, 16, AnswerPanel.Width - 48);
-        TextFit.Block(canvas, wrapped, new Rect(AnswerPanel.X + 24, AnswerPanel.Y + 60, AnswerPanel.Width - 48, 40), 16, Palette.Ink);
+
+        // The name, then the fact in up to two lines, each clear of the other and of the
+        // border; a one-line fact brings the pair down to the panel's middle.
+        string wrapped = TextFit.Wrap(canvas, fact, 14.5f, AnswerPanel.Width - 48);
+        float lower = wrapped.Contains('\n') ? 0 : 14.5f * 1.32f / 2f;
+        TextFit.Caption(canvas, answer, new Rect(AnswerPanel.X + 16, AnswerPanel.Y + 3 + lower, AnswerPanel.Width - 32, 31), 26, Palette.Gold);
+        TextFit.Caption(canvas, wrapped, new Rect(AnswerPanel.X + 24, AnswerPanel.Y + 35 + lower, AnswerPanel.Width - 48, 46 - lower), 14.5f, Palette.Ink, lineHeight: 1.32f);
     }
 }

@@ -6,7 +6,8 @@ namespace Quillmere.Scenes.Art;
 /// The picture quiz's looks: six question pictures (two flags, two country outlines, two
 /// landmarks), the six answer pictures laid over them, and the viewer's skin: slots 0 next
 /// page, 1 previous page and back to the question, 2 reveal, 5 a hint light, 6 home,
-/// 7 a star and 8 a globe (5, 7 and 8 only decorate the row), 3 and 4 unused.
+/// 7 a star and 8 a globe, 3 and 4 unused. Slots 5, 7 and 8 do nothing when pressed, so
+/// they are ornaments of the row: flat, muted, the same whatever the pointer does.
 /// </summary>
 public static class PictureQuizArt
 {
@@ -16,14 +17,14 @@ public static class PictureQuizArt
         float icon = inner.Height * 1.25f;
         Icons.Eye(canvas, new Rect(inner.X, inner.Y + ((inner.Height - icon) / 2f), icon, icon), ink, ground);
         float textLeft = inner.X + icon + 3;
-        TextFit.Block(canvas, "Show answer", new Rect(textLeft, inner.Y - 2, inner.Right - textLeft, inner.Height + 4), inner.Height + 2, ink);
+        TextFit.Caption(canvas, "Show answer", new Rect(textLeft, inner.Y, inner.Right - textLeft, inner.Height), inner.Height * 0.95f, ink);
     });
 
-    // The row buttons are squares of 0.08 W.
-    public static readonly ButtonLook Hint = ButtonArt.Icon("pictures-hint", 38, 38, ButtonShape.Tile, Icons.Bulb, 0.95f);
+    // The row's places are squares of 0.08 W.
+    public static readonly ButtonLook Hint = ButtonArt.Ornament("pictures-hint", 38, 38, Icons.Bulb);
     public static readonly ButtonLook Home = ButtonArt.Icon("pictures-home", 38, 38, ButtonShape.Tile, Icons.Home, 0.95f);
-    public static readonly ButtonLook Star = ButtonArt.Icon("pictures-star", 38, 38, ButtonShape.Tile, Icons.Star, 0.95f);
-    public static readonly ButtonLook Globe = ButtonArt.Icon("pictures-globe", 38, 38, ButtonShape.Tile, Icons.Globe, 0.95f);
+    public static readonly ButtonLook Star = ButtonArt.Ornament("pictures-star", 38, 38, Icons.Star);
+    public static readonly ButtonLook Globe = ButtonArt.Ornament("pictures-globe", 38, 38, Icons.Globe);
 
     public static readonly Skin Skin = new(
         CommonLooks.NextPage,

@@ -5,7 +5,7 @@ namespace Quillmere.Scenes.Art;
 /// <summary>
 /// The quiz book's looks: its skin (slots 0 next page, 1 previous page, 2 reveal, 6 home,
 /// 7 more apps, 8 share; 3 to 5 unused), the page background, the loading overlay and the
-/// start panel of "level1" with its open-the-book control. The scene fills the book's
+/// start panel of "level1" with its open-the-book control and its way back to the menu. The scene fills the book's
 /// fields from here.
 /// </summary>
 public static class QuizArt
@@ -16,7 +16,7 @@ public static class QuizArt
         float icon = inner.Height * 0.9f;
         Icons.Eye(canvas, new Rect(inner.X, inner.Y + ((inner.Height - icon) / 2f), icon, icon), ink, ground);
         float textLeft = inner.X + icon + (inner.Height * 0.15f);
-        TextFit.Block(canvas, "Show\nanswer", new Rect(textLeft, inner.Y, inner.Right - textLeft, inner.Height), inner.Height * 0.5f, ink, lineHeight: 1.0f);
+        TextFit.Caption(canvas, "Show\nanswer", new Rect(textLeft, inner.Y, inner.Right - textLeft, inner.Height), inner.Height * 0.48f, ink, lineHeight: 1.1f);
     });
 
     // The row buttons are 0.125 W by 0.08 W.
@@ -60,6 +60,16 @@ public static class QuizArt
         TextFit.Block(canvas, "Open the book", new Rect(textLeft, inner.Y, inner.Right - textLeft - (inner.Height * 0.2f), inner.Height), inner.Height * 0.55f, ink);
     }, ButtonTheme.Gold);
 
+    /// <summary>The start panel's small way back to the main menu, in its top-left corner (0.24 by 0.085 of the column).</summary>
+    public static readonly ButtonLook BackToMenu = ButtonArt.Make("quiz-back-to-menu", 116, 41, ButtonShape.Pill, (canvas, inner, ink, ground) =>
+    {
+        float icon = inner.Height * 0.95f;
+        var iconBox = new Rect(inner.X + (inner.Height * 0.1f), inner.Y + ((inner.Height - icon) / 2f), icon, icon);
+        Icons.ArrowLeft(canvas, iconBox, ink, ground);
+        float textLeft = iconBox.Right + (inner.Height * 0.15f);
+        TextFit.Caption(canvas, "Menu", new Rect(textLeft, inner.Y, inner.Right - textLeft - (inner.Height * 0.2f), inner.Height), inner.Height * 0.85f, ink);
+    });
+
     internal static IEnumerable<Picture> Pictures =>
-        [PageBackground, LoadingOverlay, StartPanel, .. ButtonArt.PicturesOf(Reveal, Home, MoreApps, Share, OpenBook)];
+        [PageBackground, LoadingOverlay, StartPanel, .. ButtonArt.PicturesOf(Reveal, Home, MoreApps, Share, OpenBook, BackToMenu)];
 }

@@ -9,6 +9,12 @@ namespace Quillmere.Scenes.Art;
 /// </summary>
 internal static class TextFit
 {
+    // The app's font, in ems: its line box starts at the ascender; capitals stand this high
+    // above the baseline and descenders reach this far below it.
+    private const float Ascent = 1.069f;
+    private const float CapHeight = 0.714f;
+    private const float Descent = 0.24f;
+
     /// <summary>The preferred size, or a smaller one at which the text fits the width.</summary>
     public static float Size(ICanvas canvas, string text, float maxWidth, float preferredSize)
     {
@@ -66,6 +72,32 @@ internal static class TextFit
             {
                 canvas.Text(lines[i], new(box.X, y), size, color);
             }
+        }
+    }
+
+    /// <summary>
+    /// Like <see cref="Block"/>, but centres what the eye sees: from the capitals' top on the
+    /// first line to the baseline of the last, at a size that leaves room for descenders. Used
+    /// where text sits in a tight frame (button captions, the answer card), whose borders
+    /// it must not touch. lineHeight is the baseline-to-baseline step in ems.
+    /// </summary>
+    public static void Caption(ICanvas canvas, string text, Rect box, float preferredSize, Rgba color, float lineHeight = 1.3f)
+    {
+        string[] lines = text.Split('\n');
+        float size = preferredSize;
+        foreach (string line in lines)
+        {
+            size = MathF.Min(size, Size(canvas, line, box.Width, preferredSize));
+        }
+
+        // n lines need n - 1 steps, the capitals and the descenders below the last.
+        float seenPerSize = ((lines.Length - 1) * lineHeight) + CapHeight + Descent;
+        size = MathF.Min(size, box.Height / seenPerSize);
+        float seen = ((lines.Length - 1) * lineHeight * size) + (CapHeight * size);
+        float top = box.Y + ((box.Height - seen) / 2f) - ((Ascent - CapHeight) * size);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            canvas.TextCentred(lines[i], box.X + (box.Width / 2f), top + (i * lineHeight * size), size, color);
         }
     }
 }

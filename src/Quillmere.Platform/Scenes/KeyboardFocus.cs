@@ -1,0 +1,63 @@
+using Quillmere.Platform.Gui;
+
+namespace Quillmere.Platform.Scenes;
+
+/// <summary>
+/// A keyboard focus over some of a scene's controls, shown as a ring round the focused one:
+/// Tab and Down move it to the next control, Shift+Tab and Up to the one before (both wrap),
+/// Enter and Space press the focused control. The first control added holds the focus at
+/// first. Made after the controls it serves, it lies above them and takes these keys
+/// before they do; a later focus (a panel opened over them) takes them first.
+/// </summary>
+public sealed class KeyboardFocus : Component, ISceneControl
+{
+    private readonly List<(ScreenControl Control, Picture? Ring)> entries = [];
+
+    /// <summary>How far the ring reaches past the control on each side, as a share of the control's height.</summary>
+    public float RingMargin { get; set; } = 0.08f;
+
+    /// <summary>The index of the focused control, in the order they were added.</summary>
+    public int Focused { get; private set; }
+
+    /// <summary>Adds a control to the end of the focus order, with the ring drawn round it when it is focused.</summary>
+    public void Add(ScreenControl control, Picture? ring) => entries.Add((control, ring));
+
+    /// <summary>Where the ring lies for the focused control.</summary>
+    public Rect RingArea(ScreenSize screen)
+    {
+        var area = entries[Focused].Control.Area(screen);
+        float m = area.Height * RingMargin;
+        return new Rect(area.X - m, area.Y - m, area.Width + (2 * m), area.Height + (2 * m));
+    }
+
+    public void DrawControl(DrawList drawList, ScreenSize screen)
+    {
+        if (entries.Count > 0)
+        {
+            drawList.Picture(DrawLayer.SceneControls, RingArea(screen), entries[Focused].Ring, this);
+        }
+    }
+
+    public void TakeInput(Gui.Gui gui, ScreenSize screen)
+    {
+        if (entries.Count == 0 || gui.CurrentEvent.Kind != InputKind.KeyDown)
+        {
+            return;
+        }
+
+        // An empty rectangle takes no pointer: these only take their keys.
+        var none = default(Rect);
+        if (gui.ScenePress(none, Key.Tab) || gui.ScenePress(none, Key.Down))
+        {
+            Focused = (Focused + 1) % entries.Count;
+        }
+        else if (gui.ScenePress(none, Key.ShiftTab) || gui.ScenePress(none, Key.Up))
+        {
+            Focused = (Focused + entries.Count - 1) % entries.Count;
+        }
+        else if (gui.ScenePress(none, Key.Enter) || gui.ScenePress(none, Key.Space))
+        {
+            entries[Focused].Control.Pressed?.Invoke();
+        }
+    }
+}

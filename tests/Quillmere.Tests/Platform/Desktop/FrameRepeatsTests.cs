@@ -1,0 +1,108 @@
+using Quillmere.Platform.Desktop.Presenting;
+using Quillmere.Platform.Gui;
+using Xunit;
+
+namespace Quillmere.Tests.Platform.Desktop;
+
+public class FrameRepeatsTests
+{
+    private const string Draw = nameof(FramePlan.Draw);
+    private const string Skip = nameof(FramePlan.Skip);
+    private const bool Damaged = true;
+
+    /// <summary>
+    /// One frame a row, the engine's one draw list refilled each frame: the page named, the
+    /// pictures' version, the window's size in device pixels, whether the window may have
+    /// lost what it showed, and the plan.
+    /// </summary>
+    public static TheoryData<string, (string Page, long Version, int Width, int Height, bool Damaged, string Plan)[]> Runs => new()
+    {
+        {
+            "a still page is drawn once, then skipped",
+            [
+                ("menu", 0, 480, 800, false, Draw),
+                ("menu", 0, 480, 800, false, Skip),
+                ("menu", 0, 480, 800, false, Skip),
+            ]
+        },
+        {
+            "any change of the list is drawn, and a list seen two frames ago counts as new",
+            [
+                ("menu", 0, 480, 800, false, Draw),
+                ("menu+hover", 0, 480, 800, false, Draw),
+                ("menu", 0, 480, 800, false, Draw),
+                ("menu", 0, 480, 800, false, Skip),
+            ]
+        },
+        {
+            "a picture painted again (the draft made whole) draws the same list afresh",
+            [
+                ("page", 0, 480, 800, false, Draw),
+                ("page", 1, 480, 800, false, Draw),
+                ("page", 1, 480, 800, false, Skip),
+            ]
+        },
+        {
+            "a window of another size in device pixels is drawn again",
+            [
+                ("page", 0, 480, 800, false, Draw),
+                ("page", 0, 960, 1600, false, Draw),
+                ("page", 0, 960, 1600, false, Skip),
+                ("page", 0, 480, 800, false, Draw),
+            ]
+        },
+        {
+            "a window that may have lost its frame is drawn again, once",
+            [
+                ("page", 0, 480, 800, false, Draw),
+                ("page", 0, 480, 800, Damaged, Draw),
+                ("page", 0, 480, 800, false, Skip),
+                ("page", 0, 480, 800, Damaged, Draw),
+            ]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void Plans_each_frame_from_the_list_on_the_screen_the_pictures_version_the_size_and_damage(
+        string name, (string Page, long Version, int Width, int Height, bool Damaged, string Plan)[] frames)
+    {
+        var repeats = new FrameRepeats();
+        var drawList = new DrawList();
+        for (int i = 0; i < frames.Length; i++)
+        {
+            var f = frames[i];
+            Fill(drawList, f.Page);
+            var plan = repeats.Plan(drawList, f.Version, f.Width, f.Height, f.Damaged);
+            Assert.True(f.Plan == plan.ToString(), $"{name}, frame {i + 1}: {plan}, expected {f.Plan}.");
+        }
+    }
+
+    [Fact]
+    public void The_frame_on_the_screen_is_the_list_drawn_last_with_the_same_pictures()
+    {
+        var repeats = new FrameRepeats();
+        var drawList = new DrawList();
+        Fill(drawList, "menu");
+        Assert.False(repeats.SameAsShown(drawList, 0));
+
+        repeats.Plan(drawList, 0, 480, 800, damaged: false);
+        var equal = new DrawList();
+        Fill(equal, "menu");
+        Assert.True(repeats.SameAsShown(equal, 0));
+        Assert.False(repeats.SameAsShown(equal, 1));
+        Fill(equal, "menu+hover");
+        Assert.False(repeats.SameAsShown(equal, 0));
+    }
+
+    private static void Fill(DrawList list, string page)
+    {
+        list.Clear();
+        list.Fill(DrawLayer.SceneControls, new Rect(0, 0, 480, 800), new Rgba(8, 20, 40, 255));
+        list.Text(DrawLayer.SceneControls, new Rect(20, 20, 440, 40), page.StartsWith("menu", StringComparison.Ordinal) ? "Main menu" : "Page 1", 18, new Rgba(255, 255, 255, 255));
+        if (page.EndsWith("+hover", StringComparison.Ordinal))
+        {
+            list.Fill(DrawLayer.SceneControls, new Rect(20, 100, 440, 60), new Rgba(255, 255, 255, 40), 8);
+        }
+    }
+}

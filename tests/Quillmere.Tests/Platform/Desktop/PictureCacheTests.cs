@@ -1,0 +1,169 @@
+using Quillmere.Platform.Desktop.Drawing;
+using Quillmere.Platform.Gui;
+using Raylib_cs;
+using Xunit;
+
+namespace Quillmere.Tests.Platform.Desktop;
+
+public class PictureCacheTests
+{
+    /// <summary>The pictures of one test by name, the same objects from frame to frame.</summary>
+    private readonly Dictionary<string, Picture> pictures = [];
+
+    /// <summary>
+    /// Scripts of frames, as the renderer runs them (every picture of a frame touched, then
+    /// each got, then the frame ended), and every texture painted or let go on the way, with
+    /// the frame it happened in. A frame lists "name WxH" pictures; "N*" is N frames that show
+    /// none. Pictures of 96,000 pixels or more are large.
+    /// </summary>
+    public static TheoryData<string, string, string> Scripts => new()
+    {
+        {
+            "a new screen lets go of the last one's large pictures at once",
+            "menu 480x800 | book 480x800",
+            "1 paint menu 480x800; 2 unload menu 480x800; 2 paint book 480x800"
+        },
+        {
+            "a large picture still shown stays, though listed after the new one",
+            "menu 480x800 | banner 480x75, menu 480x800",
+            "1 paint menu 480x800; 2 paint banner 480x75"
+        },
+        {
+            "a small picture unseen for 60 frames stays when a new one is painted",
+            "icon 64x64 | 59* | star 64x64",
+            "1 paint icon 64x64; 61 paint star 64x64"
+        },
+        {
+            "a small picture unseen for 61 frames goes when a new one is painted",
+            "icon 64x64 | 60* | star 64x64",
+            "1 paint icon 64x64; 62 unload icon 64x64; 62 paint star 64x64"
+        },
+        {
+            "while nothing new is painted, a picture goes at the first sweep (every 300 frames) 1,200 frames after it was last shown",
+            "icon 64x64 | 1498* | icon 64x64 | 1500*",
+            "1 paint icon 64x64; 2700 unload icon 64x64"
+        },
+        {
+            "a picture drawn at a new size lets go of its sizes this frame does not show",
+            "icon 64x64 | icon 128x128",
+            "1 paint icon 64x64; 2 unload icon 64x64; 2 paint icon 128x128"
+        },
+        {
+            "one picture at two sizes in one frame keeps both",
+            "icon 64x64, icon 128x128 | icon 64x64, icon 128x128",
+            "1 paint icon 64x64; 1 paint icon 128x128"
+        },
+        {
+            "a picture seen again before it goes is painted once",
+            "menu 480x800 | 30* | menu 480x800",
+            "1 paint menu 480x800"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void Lets_go_of_what_the_frames_no_longer_show(string name, string script, string expected)
+    {
+        var textures = new FakeTextures();
+        using var cache = new PictureCache(textures);
+        Run(cache, textures, script);
+        Assert.True(expected == string.Join("; ", textures.Log), $"{name}:\n{string.Join("; ", textures.Log)}");
+    }
+
+    [Fact]
+    public void The_first_frame_paints_drafts_and_the_next_paints_them_whole_moving_the_version_on()
+    {
+        var textures = new FakeTextures();
+        using var cache = new PictureCache(textures) { PaintDrafts = true };
+        Run(cache, textures, "menu 480x800");
+        Assert.Equal(0L, cache.Version);
+        Assert.False(textures.Looked, "A draft is drawn, not looked at for copying.");
+
+        cache.PaintDrafts = false;
+        Run(cache, textures, "menu 480x800 | menu 480x800");
+        Assert.Equal(["1 paint menu 480x800 draft", "2 unload menu 480x800", "2 paint menu 480x800"], textures.Log);
+        Assert.Equal(1L, cache.Version);
+        Assert.True(textures.Looked);
+    }
+
+    [Fact]
+    public void Letting_the_cache_go_unloads_every_texture_it_holds()
+    {
+        var textures = new FakeTextures();
+        var cache = new PictureCache(textures);
+        Run(cache, textures, "menu 480x800, icon 64x64, icon 128x128");
+        cache.Dispose();
+        Assert.Equal(3, textures.Log.Count(e => e.Contains(" unload ", StringComparison.Ordinal)));
+        Assert.True(textures.Disposed);
+    }
+
+    private void Run(PictureCache cache, FakeTextures textures, string script)
+    {
+        foreach (string frame in script.Split('|', StringSplitOptions.TrimEntries))
+        {
+            int repeat = frame.EndsWith('*') ? int.Parse(frame[..^1], System.Globalization.CultureInfo.InvariantCulture) : 1;
+            var shown = new List<(Picture, PictureSize)>();
+            foreach (string item in frame.EndsWith('*') || frame.Length == 0 ? [] : frame.Split(',', StringSplitOptions.TrimEntries))
+            {
+                string[] parts = item.Split(' ', 'x');
+                var picture = pictures.TryGetValue(parts[0], out var known) ? known : pictures[parts[0]] = new Picture(parts[0], 100, 100, _ => { });
+                int w = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+                int h = int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture);
+                shown.Add((picture, new PictureSize(0, 0, w, h, w, h)));
+            }
+
+            for (int i = 0; i < repeat; i++)
+            {
+                textures.Frame++;
+                foreach (var (picture, size) in shown)
+                {
+                    cache.Touch(picture, size);
+                }
+
+                foreach (var (picture, size) in shown)
+                {
+                    cache.Get(picture, size);
+                }
+
+                cache.EndFrame();
+            }
+        }
+    }
+
+    /// <summary>Textures that are only numbers, with a log of what was painted and let go.</summary>
+    private sealed class FakeTextures : IPictureTextures
+    {
+        private readonly Dictionary<uint, string> names = [];
+        private uint next = 1;
+
+        public List<string> Log { get; } = [];
+
+        public int Frame { get; set; }
+
+        public bool Looked { get; private set; }
+
+        public bool Disposed { get; private set; }
+
+        public RenderTexture2D Paint(Picture picture, PictureSize size, bool draft)
+        {
+            string name = $"{picture.Name} {size.Width}x{size.Height}";
+            Log.Add($"{Frame} paint {name}{(draft ? " draft" : "")}");
+            names[next] = name;
+            return new RenderTexture2D { Id = next++ };
+        }
+
+        public bool IsOpaque(RenderTexture2D texture) => Looked = true;
+
+        public void Unload(RenderTexture2D texture)
+        {
+            Log.Add($"{Frame} unload {names[texture.Id]}");
+            names.Remove(texture.Id);
+        }
+
+        public void EndFrame()
+        {
+        }
+
+        public void Dispose() => Disposed = true;
+    }
+}
