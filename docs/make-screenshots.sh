@@ -63,6 +63,26 @@ key Escape; sleep 0.2; key Home; sleep 0.6; shot ad-video
 sleep 5.5; key Escape; sleep 0.8; click 240 616 0.6; key Escape; sleep 0.8; shot ad-banner
 stop
 
+# The Windows build's menu under wine64, from the package tools/package.sh built, in a
+# prefix of its own that goes afterwards.
+package="dist/world-quillmere-$(dotnet msbuild src/Quillmere -getProperty:Version)-windows-x64.zip"
+wine=$(command -v wine64 || command -v wine || echo /usr/lib/wine/wine64)
+if [ -x "$wine" ] && [ -f "$package" ]; then
+  windows=$(mktemp -d)
+  unzip -q "$package" -d "$windows"
+  export WINEPREFIX="$windows/prefix" WINEDEBUG=-all WINEDLLOVERRIDES="mscoree=;mshtml=;winealsa.drv=;winepulse.drv="
+  "$wine" wineboot -i >/dev/null 2>&1
+  "$wine" "$windows"/world-quillmere-*/Quillmere.exe --no-ads >"$windows/log" 2>&1 &
+  winapp=$!
+  win=$(xdotool search --sync --onlyvisible --name '^World Quillmere$' | head -n 1)
+  until grep -q 'Scene "main menu" is up.' "$windows/log"; do sleep 0.2; done
+  sleep 0.8; shot windows-menu
+  kill "$winapp"; "$(dirname "$wine")/wineserver" -k || true
+  rm -rf "$windows"
+else
+  echo "No docs/windows-menu.png: it needs wine64 and the packages (bash tools/package.sh)." >&2
+fi
+
 # The menu on a desktop scaled 2x: the window has its size in points, twice the pixels.
 display 1920x1800 192
 start --no-ads

@@ -14,7 +14,7 @@ internal sealed class AppCommandLine
     {
         Root = new RootCommand("World Quillmere: a trivia book about world affairs, geography and international organisations.")
         {
-            Width, Height, Frames, Screenshot, ExportPictures, NoAds, AdSeed, AdFill, Uncapped, BenchScene, BenchReport,
+            Width, Height, Frames, Screenshot, ExportPictures, NoAds, AdSeed, AdFill, Uncapped, BenchScene, BenchReport, ExportIcon,
         };
     }
 
@@ -78,6 +78,9 @@ internal sealed class AppCommandLine
         Hidden = true,
         CustomParser = r => (int?)OptionValues.WholeNumber(r, "--bench-report", 0, int.MaxValue),
     };
+
+    // For the package build: the icon files, painted from the window's own icon.
+    public Option<string?> ExportIcon { get; } = new("--export-icon") { Hidden = true };
 
     /// <summary>Null when the command line parsed; otherwise the one line to print: its first problem and where to read more.</summary>
     public static string? Problem(ParseResult parsed) =>

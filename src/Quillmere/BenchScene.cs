@@ -1,6 +1,7 @@
 using Quillmere.Flow;
 using Quillmere.Pictures;
 using Quillmere.Platform.Scenes;
+using Quillmere.Scenes;
 using Quillmere.Services;
 
 namespace Quillmere;
@@ -9,9 +10,13 @@ namespace Quillmere;
 /// Opens the app straight on one screen and holds it there, for benchmarks (the command
 /// line's hidden --bench-scene): the menu at rest, the picture viewer at rest with an answer
 /// laid over, a quiz page at rest, or a quiz page kept sliding with the loading overlay up.
-/// It skips the splash, then only calls what the screens offer their own controls. The quiz
-/// scenes switch the interstitial receiver off, so no full-screen ad covers the page; the
-/// banner stays. It runs as a frame service, at the same point of every frame.
+/// It skips the splash and calls the handlers the screens bind to their buttons (start,
+/// next, previous) rather than pressing them. Two states it sets directly: the viewer's
+/// <c>answer</c>, to lay the answer over as the reveal button does, and, in every frame of
+/// the mid-slide scene, the book's <c>loadingBoole</c>, so the loading overlay stays up
+/// after the routine that raised it lowers it. The quiz scenes switch the interstitial
+/// receiver off, so no full-screen ad covers the page; the banner stays. It runs as a
+/// frame service, at the same point of every frame.
 /// </summary>
 public sealed class BenchScene : IFrameService
 {
@@ -76,7 +81,7 @@ public sealed class BenchScene : IFrameService
                 engine.FindLive<MainMenu>()?.startbutton();
                 break;
             case QuizRest or QuizMidSlide when tick == 1 && engine.FindLive<Quiz.Quillmere>() is { } book:
-                engine.Find(AdsSceneData.ReceiverObjectName)?.SetActive(false);
+                engine.Find(AdsSetup.ReceiverObjectName)?.SetActive(false);
                 book.startbutton();
                 while (book.numbers < QuizPage)
                 {

@@ -17,6 +17,11 @@ public static class Program
                 return ExportPictures(Path.GetFullPath(dir));
             }
 
+            if (parsed.GetValue(cli.ExportIcon) is { } iconDir)
+            {
+                return ExportIcon(Path.GetFullPath(iconDir));
+            }
+
             var game = new GameOptions { NoAds = parsed.GetValue(cli.NoAds), AdSeed = parsed.GetValue(cli.AdSeed) };
             if (parsed.GetValue(cli.AdFill) is { } fill)
             {
@@ -36,6 +41,7 @@ public static class Program
             {
                 Uncapped = parsed.GetValue(cli.Uncapped),
                 ReportFrames = parsed.GetValue(cli.BenchReport),
+                Icon = AppIcon.Picture,
             };
             string? scene = parsed.GetValue(cli.BenchScene);
             if (scene is not null)
@@ -66,12 +72,18 @@ public static class Program
         return parsed.Invoke(new InvocationConfiguration { Output = DroppingTextWriter.StandardOutput, Error = DroppingTextWriter.StandardError });
     }
 
-    private static int ExportPictures(string dir)
+    private static int ExportPictures(string dir) =>
+        Export("pictures", dir, () => PictureExport.Export(ArtCatalogue.All, dir, QuillmereGame.Title).Count);
+
+    private static int ExportIcon(string dir) => Export("icon files", dir, () => IconExport.Export(AppIcon.Picture, dir, QuillmereGame.Title).Count);
+
+    /// <summary>Writes files the app paints into a folder, then says how many, or in one line why not.</summary>
+    private static int Export(string what, string dir, Func<int> export)
     {
         try
         {
-            var written = PictureExport.Export(ArtCatalogue.All, dir, QuillmereGame.Title);
-            DroppingTextWriter.StandardOutput.WriteLine($"Wrote {written.Count} pictures to {dir}.");
+            int written = export();
+            DroppingTextWriter.StandardOutput.WriteLine($"Wrote {written} {what} to {dir}.");
             return DesktopApp.ExitOk;
         }
         catch (DisplayUnavailableException e)
@@ -81,7 +93,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DroppingTextWriter.StandardError.WriteLine($"Could not write the pictures to {dir}: {e.Message}");
+            DroppingTextWriter.StandardError.WriteLine($"Could not write the {what} to {dir}: {e.Message}");
             return DesktopApp.ExitFailed;
         }
     }

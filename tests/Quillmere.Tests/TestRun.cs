@@ -1,4 +1,5 @@
 using Quillmere.Platform;
+using Quillmere.Platform.Ads;
 using Quillmere.Platform.Headless;
 using Quillmere.Platform.Scenes;
 
@@ -18,4 +19,10 @@ internal static class TestRun
     /// <summary>A run of one scene built by the given steps, stepped once so it has started.</summary>
     public static HeadlessHost OfScene(Action<Engine> build, int width = 480, int height = 800) =>
         Of(width, height, new SceneDefinition("test", build)).Step();
+
+    /// <summary>How many live objects of the run bear that name.</summary>
+    public static int CountNamed(this Engine engine, string name) => engine.Objects.Count(o => o.Name == name);
+
+    /// <summary>Where the run's simulated providers show full-screen ads, or null when it has none.</summary>
+    public static FullScreenStage? AdStage(this HeadlessHost host) => AdNetworks.For(host.Engine)?.Stage;
 }

@@ -36,9 +36,6 @@ public sealed class AdNetworks
 
     public BannerLayer Banners { get; }
 
-    /// <summary>Notifications waiting to be delivered.</summary>
-    public int PendingNotices => Notices.Count;
-
     internal AdNoticeQueue Notices { get; }
 
     /// <summary>Adds the providers to the engine: their notices tick as a frame service, the banners and the stage draw as overlays.</summary>

@@ -1,3 +1,4 @@
+using Quillmere.Platform.Routines;
 using Quillmere.Platform.Scenes;
 
 namespace Quillmere.Platform.Ads;
@@ -25,40 +26,27 @@ internal interface IAdNoticeTarget
 /// thread, at the frame-service step of the frame. Notices posted while others are being
 /// delivered wait for the next frame. Nothing is allocated once the list has grown.
 /// </summary>
-internal sealed class AdNoticeQueue(Engine engine) : IFrameService
+internal sealed class AdNoticeQueue(Engine engine) : IFrameService, IDueRunner<AdNoticeQueue.Pending>
 {
-    private readonly List<Pending> pending = new(16);
+    private readonly DueQueue<Pending> pending = new(16);
 
     public int Count => pending.Count;
 
     public double Now => engine.Now;
 
     public void Post(IAdNoticeTarget target, AdNotice notice, int ticket = 0, double delaySeconds = 0) =>
-        pending.Add(new Pending(target, notice, ticket, engine.Now + delaySeconds));
+        pending.Add(new Pending(target, notice, ticket), DueTime.At(engine.Now + delaySeconds));
 
-    public void Tick(Engine engine)
+    public void Tick(Engine engine) => pending.Sweep(this, engine.FrameIndex, engine.Now);
+
+    bool IDueRunner<Pending>.IsLive(in Pending item) => true;
+
+    bool IDueRunner<Pending>.Run(ref Pending item, out DueTime next)
     {
-        int count = pending.Count;
-        int kept = 0;
-        for (int i = 0; i < count; i++)
-        {
-            var item = pending[i];
-            if (item.Due <= engine.Now + Engine.TimeEpsilon)
-            {
-                item.Target.Receive(item.Notice, item.Ticket);
-                continue;
-            }
-
-            pending[kept++] = item;
-        }
-
-        for (int i = count; i < pending.Count; i++)
-        {
-            pending[kept++] = pending[i];
-        }
-
-        pending.RemoveRange(kept, pending.Count - kept);
+        next = default;
+        item.Target.Receive(item.Notice, item.Ticket);
+        return false;
     }
 
-    private readonly record struct Pending(IAdNoticeTarget Target, AdNotice Notice, int Ticket, double Due);
+    internal readonly record struct Pending(IAdNoticeTarget Target, AdNotice Notice, int Ticket);
 }

@@ -34,34 +34,31 @@ public sealed record AdSimulationSettings
     /// <summary>How long the video network waits before asking again after an unfilled request.</summary>
     public float VideoRetrySeconds { get; init; } = 30f;
 
-    /// <summary>Throws for values no simulation can run with.</summary>
+    /// <summary>
+    /// The one check of these settings: a message naming the first one no simulation can run
+    /// with, or null when all are usable. The command line reports it in one line; installing
+    /// the providers refuses such settings.
+    /// </summary>
+    public string? Problem() =>
+        !IsRate(FillRate) ? "The ad fill rate must lie between 0 and 1."
+        : !IsRate(FailureRate) ? "The ad failure rate must lie between 0 and 1."
+        : !(LoadSeconds >= 0 && LoadSeconds <= 60f) ? "The ad load time must lie between 0 and 60 seconds."
+        : !IsSeconds(ValidSeconds) ? "The time a loaded ad stays valid must be a finite number of seconds, 0 or more."
+        : !(VideoSeconds >= 1f && VideoSeconds <= 600f) ? "A video must run between 1 and 600 seconds."
+        : !IsSeconds(VideoSkipAfterSeconds) ? "The time a video offers to skip must be a finite number of seconds, 0 or more."
+        : !IsSeconds(VideoRetrySeconds) ? "The video's retry time must be a finite number of seconds, 0 or more."
+        : null;
+
+    /// <summary>Throws, with the message of <see cref="Problem"/>, for settings no simulation can run with.</summary>
     public void Validate()
     {
-        ThrowUnlessRate(FillRate, nameof(FillRate));
-        ThrowUnlessRate(FailureRate, nameof(FailureRate));
-        ThrowUnlessSeconds(LoadSeconds, nameof(LoadSeconds));
-        ThrowUnlessSeconds(ValidSeconds, nameof(ValidSeconds));
-        ThrowUnlessSeconds(VideoSkipAfterSeconds, nameof(VideoSkipAfterSeconds));
-        ThrowUnlessSeconds(VideoRetrySeconds, nameof(VideoRetrySeconds));
-        if (!(VideoSeconds >= 1f && VideoSeconds <= 600f))
+        if (Problem() is { } problem)
         {
-            throw new ArgumentOutOfRangeException(nameof(VideoSeconds), VideoSeconds, "A video runs between 1 and 600 seconds.");
+            throw new ArgumentException(problem, "settings");
         }
     }
 
-    private static void ThrowUnlessRate(double value, string name)
-    {
-        if (!(value >= 0 && value <= 1))
-        {
-            throw new ArgumentOutOfRangeException(name, value, "A rate lies between 0 and 1.");
-        }
-    }
+    private static bool IsRate(double value) => value >= 0 && value <= 1;
 
-    private static void ThrowUnlessSeconds(float value, string name)
-    {
-        if (!(value >= 0 && float.IsFinite(value)))
-        {
-            throw new ArgumentOutOfRangeException(name, value, "A time is a finite number of seconds, 0 or more.");
-        }
-    }
+    private static bool IsSeconds(float value) => value >= 0 && float.IsFinite(value);
 }

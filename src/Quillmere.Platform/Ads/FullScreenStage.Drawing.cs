@@ -1,4 +1,5 @@
 using Quillmere.Platform.Gui;
+using Quillmere.Platform.Routines;
 using Quillmere.Platform.Scenes;
 
 namespace Quillmere.Platform.Ads;
@@ -58,7 +59,7 @@ public sealed partial class FullScreenStage
         float w = screen.Width;
         double elapsed = Elapsed;
         float progress = (float)Math.Clamp(elapsed / settings.VideoSeconds, 0, 1);
-        int secondsLeft = Math.Clamp((int)Math.Ceiling(settings.VideoSeconds - elapsed - Engine.TimeEpsilon), 0, endsInTexts.Length - 1);
+        int secondsLeft = Math.Clamp((int)Math.Ceiling(settings.VideoSeconds - elapsed - DueTime.Tolerance), 0, endsInTexts.Length - 1);
         var countdown = new Rect(w * 0.6f, w * 0.05f, w * 0.35f, w * 0.08f);
         AdDrawing.Label(drawList, countdown, endsInTexts[secondsLeft], AdDrawing.FontSize(screen, 0.045f), AdDrawing.Light, true, this);
 
@@ -83,7 +84,7 @@ public sealed partial class FullScreenStage
         var skip = SkipArea(screen);
         bool canSkip = CanSkip;
         drawList.Fill(DrawLayer.Overlay, skip, canSkip ? AdDrawing.Light : ButtonFill, skip.Height * 0.3f, this);
-        int skipLeft = Math.Clamp((int)Math.Ceiling(settings.VideoSkipAfterSeconds - elapsed - Engine.TimeEpsilon), 0, skipInTexts.Length - 1);
+        int skipLeft = Math.Clamp((int)Math.Ceiling(settings.VideoSkipAfterSeconds - elapsed - DueTime.Tolerance), 0, skipInTexts.Length - 1);
         string skipText = canSkip ? SkipText : skipInTexts[skipLeft];
         AdDrawing.Label(drawList, skip, skipText, AdDrawing.FontSize(screen, 0.045f), canSkip ? AdDrawing.Ink : AdDrawing.Light, true, this);
     }

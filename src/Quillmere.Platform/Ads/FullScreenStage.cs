@@ -1,5 +1,6 @@
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Overlays;
+using Quillmere.Platform.Routines;
 using Quillmere.Platform.Scenes;
 
 namespace Quillmere.Platform.Ads;
@@ -15,12 +16,12 @@ public sealed partial class FullScreenStage : IOverlay
 {
     private readonly Engine engine;
     private readonly AdSimulationSettings settings;
+    private readonly PressTracker<Target> presses = new(PressClaim.TopMost);
     private IFullScreenClient? client;
     private FullScreenKind kind;
     private AdvertiserCard card = AdvertiserCard.Samples[0];
     private double shownAt;
     private bool videoOver;
-    private Target pressed;
 
     internal FullScreenStage(Engine engine, AdSimulationSettings settings)
     {
@@ -46,7 +47,7 @@ public sealed partial class FullScreenStage : IOverlay
     public bool CanClose => IsShowing && (kind == FullScreenKind.Interstitial || videoOver);
 
     /// <summary>True while a running video offers to skip.</summary>
-    public bool CanSkip => IsShowingVideo && !videoOver && Elapsed >= settings.VideoSkipAfterSeconds - Engine.TimeEpsilon;
+    public bool CanSkip => IsShowingVideo && !videoOver && Elapsed >= settings.VideoSkipAfterSeconds - DueTime.Tolerance;
 
     private double Elapsed => engine.Now - shownAt;
 
@@ -74,13 +75,13 @@ public sealed partial class FullScreenStage : IOverlay
         card = newCard;
         shownAt = engine.Now;
         videoOver = false;
-        pressed = Target.None;
+        presses.Cancel();
         return true;
     }
 
     public void Tick(Engine engine)
     {
-        if (IsShowingVideo && !videoOver && Elapsed >= settings.VideoSeconds - Engine.TimeEpsilon)
+        if (IsShowingVideo && !videoOver && Elapsed >= settings.VideoSeconds - DueTime.Tolerance)
         {
             videoOver = true;
         }
@@ -93,34 +94,42 @@ public sealed partial class FullScreenStage : IOverlay
             return false;
         }
 
-        switch (input.Kind)
+        if (input.Kind == InputKind.KeyDown)
         {
-            case InputKind.PointerDown:
-                pressed = TargetAt(input.X, input.Y, screen);
-                break;
-            case InputKind.PointerUp:
-                var released = TargetAt(input.X, input.Y, screen);
-                var held = pressed;
-                pressed = Target.None;
-                if (released == held)
-                {
-                    Activate(released);
-                }
-
-                break;
-            case InputKind.KeyDown when input.Key == Key.Escape:
+            if (input.Key == Key.Escape)
+            {
                 Activate(CanClose ? Target.Close : CanSkip ? Target.Skip : Target.None);
-                break;
+            }
+
+            return true;
         }
 
+        // The targets in drawing order: the card (or the running video), its skip button, the close button on top.
+        presses.Begin(input);
+        var completed = Target.None;
+        Offer(Target.Ad, CardArea(screen), ref completed);
+        if (CanSkip)
+        {
+            Offer(Target.Skip, SkipArea(screen), ref completed);
+        }
+
+        if (CanClose)
+        {
+            Offer(Target.Close, CloseArea(screen), ref completed);
+        }
+
+        presses.End();
+        Activate(completed);
         return true;
     }
 
-    private Target TargetAt(float x, float y, ScreenSize screen) =>
-        CanClose && CloseArea(screen).Contains(x, y) ? Target.Close
-        : CanSkip && SkipArea(screen).Contains(x, y) ? Target.Skip
-        : CardArea(screen).Contains(x, y) ? Target.Ad
-        : Target.None;
+    private void Offer(Target target, Rect area, ref Target completed)
+    {
+        if (presses.Take(target, area) == PressStep.Completed)
+        {
+            completed = target;
+        }
+    }
 
     private void Activate(Target target)
     {
@@ -142,7 +151,7 @@ public sealed partial class FullScreenStage : IOverlay
     {
         var ending = client;
         client = null;
-        pressed = Target.None;
+        presses.Cancel();
         ending?.Ended(how);
     }
 

@@ -31,8 +31,6 @@ public sealed class ClassBridge
 
     public void Register(string qualifiedName, [DynamicallyAccessedMembers(CalledMembers)] Type type) => classes[qualifiedName] = new RegisteredClass(type);
 
-    public void Unregister(string qualifiedName) => classes.Remove(qualifiedName);
-
     /// <summary>Makes a new handle to the class of that name.</summary>
     public BridgeClass ClassNamed(string qualifiedName)
     {

@@ -44,6 +44,12 @@ public static class DesktopApp
                 host.BeginFrame();
                 engine.RunFrame();
                 frames++;
+                if (frames == 1 && options.Icon is { } icon)
+                {
+                    // Painted once the first frame is on the screen, which it would otherwise delay.
+                    WindowIcon.Give(icon);
+                }
+
                 if (engine.CurrentSceneIndex != shownScene)
                 {
                     shownScene = engine.CurrentSceneIndex;

@@ -1,3 +1,5 @@
+using Quillmere.Platform.Gui;
+
 namespace Quillmere.Platform.Desktop;
 
 /// <summary>What a run of the desktop app was asked to do on the command line.</summary>
@@ -8,4 +10,7 @@ public sealed record DesktopRunOptions(DesktopWindowOptions Window, long? Frames
 
     /// <summary>When set (with <see cref="Frames"/>), reports the first frame and the cost of this many last frames (benchmarks only).</summary>
     public int? ReportFrames { get; init; }
+
+    /// <summary>The window's icon for its title bar and the task bar, when the app has one.</summary>
+    public Picture? Icon { get; init; }
 }

@@ -13,7 +13,4 @@ public sealed class Skin
 
     /// <summary>The look of a slot. A slot beyond the list throws, as an editor's list would.</summary>
     public ButtonLook this[int slot] => customStyles[slot];
-
-    /// <summary>The slot of a look, or -1.</summary>
-    public int SlotOf(ButtonLook look) => Array.IndexOf(customStyles, look);
 }

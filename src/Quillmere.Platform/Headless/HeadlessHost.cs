@@ -46,9 +46,6 @@ public sealed class HeadlessHost : IPlatformBackend
     /// <summary>Each bridge handle made and each bridge call, in order ("class X", "static X.m", "call X.m").</summary>
     public List<string> BridgeCalls { get; } = [];
 
-    /// <summary>When false, every repaint's draw list is thrown away unread (for speed runs).</summary>
-    public bool KeepDrawList { get; set; } = true;
-
     public ISoundOutput Audio => Sounds;
 
     public ILinkOpener Links => LinkRecord;
@@ -95,7 +92,7 @@ public sealed class HeadlessHost : IPlatformBackend
     public HeadlessHost TapAt(float x, float y) => PressAt(x, y).Step();
 
     /// <summary>Presses the centre of a rectangle and runs the frame that handles it.</summary>
-    public HeadlessHost Tap(Rect rect) => TapAt(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2));
+    public HeadlessHost Tap(Rect rect) => TapAt(rect.CentreX, rect.CentreY);
 
     public HeadlessHost KeyPress(Key key) => Queue(InputEvent.KeyPress(key)).Step();
 

@@ -2,11 +2,14 @@ using Quillmere.Platform.Scenes;
 
 namespace Quillmere.Platform.Routines;
 
-/// <summary>Calls of a component's own method by name, once, after a delay in frame time.</summary>
-public sealed class DelayedCalls
+/// <summary>
+/// Calls of a component's own method by name, once, after a delay in frame time. A call
+/// scheduled by a call that runs now waits for the next tick at the earliest.
+/// </summary>
+public sealed class DelayedCalls : IDueRunner<DelayedCalls.Pending>
 {
     private readonly Engine engine;
-    private readonly List<Pending> pending = [];
+    private readonly DueQueue<Pending> pending = new();
 
     internal DelayedCalls(Engine engine) => this.engine = engine;
 
@@ -16,40 +19,19 @@ public sealed class DelayedCalls
     {
         var call = MemberLookup.Action(owner.GetType(), methodName)
             ?? throw new MissingMethodException(owner.GetType().Name, methodName);
-        pending.Add(new Pending(owner, call, engine.Now + seconds));
+        pending.Add(new Pending(owner, call), DueTime.At(engine.Now + seconds));
     }
 
-    internal void Tick()
+    internal void Tick() => pending.Sweep(this, engine.FrameIndex, engine.Now);
+
+    bool IDueRunner<Pending>.IsLive(in Pending item) => item.Owner.IsAlive;
+
+    bool IDueRunner<Pending>.Run(ref Pending item, out DueTime next)
     {
-        // A call scheduled by a call that runs now waits for the next tick at the earliest.
-        int count = pending.Count;
-        int kept = 0;
-        for (int i = 0; i < count; i++)
-        {
-            var item = pending[i];
-            if (!item.Owner.IsAlive)
-            {
-                continue;
-            }
-
-            if (item.Due <= engine.Now + Engine.TimeEpsilon)
-            {
-                item.Call(item.Owner);
-                continue;
-            }
-
-            pending[kept++] = item;
-        }
-
-        for (int i = count; i < pending.Count; i++)
-        {
-            pending[kept++] = pending[i];
-        }
-
-        pending.RemoveRange(kept, pending.Count - kept);
+        next = default;
+        item.Call(item.Owner);
+        return false;
     }
 
-    internal void Clear() => pending.Clear();
-
-    private readonly record struct Pending(Component Owner, Action<Component> Call, double Due);
+    internal readonly record struct Pending(Component Owner, Action<Component> Call);
 }

@@ -8,10 +8,10 @@ namespace Quillmere.Platform.Routines;
 /// frame then resumes every instance whose wait is over. A routine started during the tick
 /// is first resumed on the next frame. Instances of a destroyed component end with it.
 /// </summary>
-public sealed class RoutineRunner
+public sealed class RoutineRunner : IDueRunner<RoutineRunner.Instance>
 {
     private readonly Engine engine;
-    private readonly List<Instance> running = [];
+    private readonly DueQueue<Instance> running = new();
 
     internal RoutineRunner(Engine engine) => this.engine = engine;
 
@@ -22,63 +22,33 @@ public sealed class RoutineRunner
     {
         var make = MemberLookup.Routine(owner.GetType(), name)
             ?? throw new MissingMethodException(owner.GetType().Name, name);
-        var routine = make(owner);
-        var instance = new Instance(owner, routine);
-        if (Advance(ref instance))
+        var instance = new Instance(owner, make(owner));
+        if (Advance(instance.Routine, out var due))
         {
-            running.Add(instance);
+            running.Add(instance, due);
         }
     }
 
-    internal void Tick()
+    internal void Tick() => running.Sweep(this, engine.FrameIndex, engine.Now);
+
+    bool IDueRunner<Instance>.IsLive(in Instance item) => item.Owner.IsAlive;
+
+    bool IDueRunner<Instance>.Run(ref Instance item, out DueTime next) => Advance(item.Routine, out next);
+
+    private bool Advance(IEnumerator routine, out DueTime resume)
     {
-        int count = running.Count;
-        int kept = 0;
-        for (int i = 0; i < count; i++)
+        if (!routine.MoveNext())
         {
-            var instance = running[i];
-            bool alive = instance.Owner.IsAlive;
-            if (alive && instance.ResumeFrame <= engine.FrameIndex && instance.ResumeTime <= engine.Now + Engine.TimeEpsilon)
-            {
-                alive = Advance(ref instance);
-            }
-
-            if (alive)
-            {
-                running[kept++] = instance;
-            }
-        }
-
-        // Instances started during this tick were appended after the first count entries.
-        for (int i = count; i < running.Count; i++)
-        {
-            running[kept++] = running[i];
-        }
-
-        running.RemoveRange(kept, running.Count - kept);
-    }
-
-    internal void Clear() => running.Clear();
-
-    private bool Advance(ref Instance instance)
-    {
-        if (!instance.Routine.MoveNext())
-        {
+            resume = default;
             return false;
         }
 
-        var wait = instance.Routine.Current as Wait ?? Wait.NextFrame;
+        var wait = routine.Current as Wait ?? Wait.NextFrame;
         // Between frames (a test calling an action) the next frame to run is FrameIndex itself.
-        instance.ResumeFrame = engine.InFrame ? engine.FrameIndex + 1 : engine.FrameIndex;
-        instance.ResumeTime = wait.Seconds > 0 ? engine.Now + wait.Seconds : double.NegativeInfinity;
+        long frame = engine.InFrame ? engine.FrameIndex + 1 : engine.FrameIndex;
+        resume = new DueTime(frame, wait.Seconds > 0 ? engine.Now + wait.Seconds : double.NegativeInfinity);
         return true;
     }
 
-    private struct Instance(Component owner, IEnumerator routine)
-    {
-        public readonly Component Owner = owner;
-        public readonly IEnumerator Routine = routine;
-        public long ResumeFrame;
-        public double ResumeTime;
-    }
+    internal readonly record struct Instance(Component Owner, IEnumerator Routine);
 }

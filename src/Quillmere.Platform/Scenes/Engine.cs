@@ -25,8 +25,6 @@ namespace Quillmere.Platform.Scenes;
 /// </summary>
 public sealed partial class Engine
 {
-    internal const double TimeEpsilon = 1e-9;
-
     private readonly IPlatformBackend backend;
     private readonly IReadOnlyList<SceneDefinition> build;
     private readonly List<SceneObject> objects = [];

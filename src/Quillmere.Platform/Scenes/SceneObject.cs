@@ -67,19 +67,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public SceneObject? Child(string name)
-    {
-        foreach (var child in children)
-        {
-            if (child.Name == name && !child.IsDestroyed)
-            {
-                return child;
-            }
-        }
-
-        return null;
-    }
-
     internal void DetachFromParent()
     {
         Parent?.children.Remove(this);

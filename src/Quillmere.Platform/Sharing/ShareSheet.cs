@@ -26,8 +26,6 @@ public sealed class ShareSheet : IOverlay
     /// <summary>How long a notice shows before the hint comes back (1.5 s at 60 frames a second).</summary>
     public const int NoticeFrames = 90;
 
-    private const int NoButton = -1;
-
     private static readonly string[] Captions = [CopyCaption, EmailCaption, CancelCaption];
     private static readonly Rgba Dim = new(4, 12, 28, 170);
     private static readonly Rgba PanelColor = new(14, 30, 56);
@@ -48,10 +46,8 @@ public sealed class ShareSheet : IOverlay
     private int longestRow;
     private int noticeFramesLeft;
     private Rgba noticeColor = HintColor;
-    private int armed = NoButton;
+    private readonly PressTracker<int> presses = new(PressClaim.TopMost);
     private bool swallowRelease;
-    private float pointerX = float.NaN;
-    private float pointerY = float.NaN;
 
     public ShareSheet(IClipboard clipboard, ILinkOpener links, EngineLog log)
     {
@@ -81,14 +77,14 @@ public sealed class ShareSheet : IOverlay
         Notice = Hint;
         noticeColor = HintColor;
         noticeFramesLeft = 0;
-        armed = NoButton;
+        presses.Cancel();
         IsOpen = true;
     }
 
     public void Close()
     {
         IsOpen = false;
-        armed = NoButton;
+        presses.Cancel();
     }
 
     public void Copy()
@@ -135,35 +131,34 @@ public sealed class ShareSheet : IOverlay
             return release;
         }
 
-        if (input.Kind != InputKind.KeyDown)
+        if (input.Kind == InputKind.KeyDown)
         {
-            pointerX = input.X;
-            pointerY = input.Y;
+            PressKey(input.Key);
+            return true;
         }
 
         var layout = Layout(screen);
-        switch (input.Kind)
+        presses.Begin(input);
+        if (input.Kind == InputKind.PointerDown && !layout.Panel.Contains(input.X, input.Y))
         {
-            case InputKind.PointerDown when !layout.Panel.Contains(input.X, input.Y):
-                Close();
-                swallowRelease = true;
-                break;
-            case InputKind.PointerDown:
-                armed = layout.ButtonAt(input.X, input.Y);
-                break;
-            case InputKind.PointerUp:
-                int released = layout.ButtonAt(input.X, input.Y);
-                int held = armed;
-                armed = NoButton;
-                if (held != NoButton && released == held)
-                {
-                    Press(held);
-                }
+            Close();
+            swallowRelease = true;
+            return true;
+        }
 
-                break;
-            case InputKind.KeyDown:
-                PressKey(input.Key);
-                break;
+        int completed = -1;
+        for (int i = 0; i < ShareSheetLayout.ButtonCount; i++)
+        {
+            if (presses.Take(i, layout.Button(i)) == PressStep.Completed)
+            {
+                completed = i;
+            }
+        }
+
+        presses.End();
+        if (completed >= 0)
+        {
+            Press(completed);
         }
 
         return true;
@@ -201,14 +196,12 @@ public sealed class ShareSheet : IOverlay
 
     private ShareSheetLayout Layout(ScreenSize screen) => new(screen, rows.Length, longestRow);
 
-    private Rgba ButtonLook(int index, Rect rect)
+    private Rgba ButtonLook(int index, Rect rect) => presses.StateOf(index, rect) switch
     {
-        bool over = rect.Contains(pointerX, pointerY);
-        return armed == index && over ? ButtonHeld
-            : armed == NoButton && over ? ButtonHover
-            : index == ShareSheetLayout.CancelButton ? CancelColor
-            : ButtonColor;
-    }
+        ButtonState.Pressed => ButtonHeld,
+        ButtonState.Hover => ButtonHover,
+        _ => index == ShareSheetLayout.CancelButton ? CancelColor : ButtonColor,
+    };
 
     private void Press(int button)
     {

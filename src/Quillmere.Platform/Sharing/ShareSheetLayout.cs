@@ -82,17 +82,4 @@ internal readonly struct ShareSheetLayout
     public Rect Button(int index) =>
         new(ButtonRow.X + (index * (buttonWidth + gap)), ButtonRow.Y, buttonWidth, ButtonRow.Height);
 
-    /// <summary>The button holding the point, or -1.</summary>
-    public int ButtonAt(float x, float y)
-    {
-        for (int i = 0; i < ButtonCount; i++)
-        {
-            if (Button(i).Contains(x, y))
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
 }

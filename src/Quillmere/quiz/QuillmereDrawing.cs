@@ -21,7 +21,7 @@ public sealed partial class Quillmere
         if (!startbutton_bool)
         {
             startButton?.SetActive(false);
-            if (numbers >= 1 && numbers <= 35 && numbers == MathF.Floor(numbers))
+            if (numbers >= 1 && numbers <= QuestionBank.pageCount && numbers == MathF.Floor(numbers))
             {
                 PageBlock((int)numbers);
             }

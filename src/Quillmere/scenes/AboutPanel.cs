@@ -30,13 +30,20 @@ internal static class AboutPanel
 
         var card = e.CreateObject("about card", panel).Add<ScreenControl>();
         card.Look = FlowArt.AboutPanel;
-        card.Area = static s => Layout.OnColumn(s, 0.085f, 0.3f, 0, 0.83f, 0.6575f);
+        card.Area = static s => Layout.OnColumn(s, x: 0.085f, yOfHeight: 0.3f, yOfColumn: 0, width: 0.83f, height: 0.6575f);
+
+        // The version sits in the card's title band, between the title and the close control.
+        var version = e.CreateObject("about version", panel).Add<ScreenControl>();
+        version.Caption = "Version " + AppVersion.Text;
+        version.CaptionColor = Palette.InkMuted;
+        version.CaptionScale = 0.5f;
+        version.Area = static s => Layout.OnColumn(s, 0.45f, 0.3f, 0.075f, 0.33f, 0.06f);
 
         var close = e.CreateObject("about close", panel).Add<ScreenControl>();
         close.Look = FlowArt.Close.Normal;
         close.PressedLook = FlowArt.Close.Pressed;
         close.Key = Key.Escape;
-        close.Area = static s => Layout.OnColumn(s, 0.8f, 0.3f, 0.025f, 0.092f, 0.092f);
+        close.Area = static s => Layout.OnColumn(s, x: 0.8f, yOfHeight: 0.3f, yOfColumn: 0.025f, width: 0.092f, height: 0.092f);
         close.Pressed = destruct.DestroyCurrentPanel;
 
         // Above the menu's focus, so Enter and Space close the panel rather than open an entry beneath it.

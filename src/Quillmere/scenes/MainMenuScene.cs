@@ -57,16 +57,16 @@ internal static class MainMenuScene
         });
 
         Control(e, panel, "menu background", FlowArt.MenuBackground, null, Layout.FullScreen);
-        Control(e, panel, "menu title", FlowArt.MenuTitle, null, static s => Layout.OnColumn(s, 0.085f, 0.08f, 0, 0.83f, 0.27f));
+        Control(e, panel, "menu title", FlowArt.MenuTitle, null, static s => Layout.OnColumn(s, x: 0.085f, yOfHeight: 0.08f, yOfColumn: 0, width: 0.83f, height: 0.27f));
         var quizBook = Entry(e, panel, "quiz book entry", FlowArt.QuizBookEntry, () =>
         {
             e.Deliver(menuObject, "Load");
             menu.startbutton();
-        }, static s => Layout.OnColumn(s, 0.125f, 0.42f, 0, 0.75f, 0.183f));
+        }, static s => Layout.OnColumn(s, x: 0.125f, yOfHeight: 0.42f, yOfColumn: 0, width: 0.75f, height: 0.183f));
         var pictureQuiz = Entry(e, panel, "picture quiz entry", FlowArt.PictureQuizEntry, viewer.startbutton,
-            static s => Layout.OnColumn(s, 0.125f, 0.42f, 0.23f, 0.75f, 0.183f));
+            static s => Layout.OnColumn(s, x: 0.125f, yOfHeight: 0.42f, yOfColumn: 0.23f, width: 0.75f, height: 0.183f));
         var about = Entry(e, panel, "about entry", FlowArt.AboutEntry, () => AboutPanel.Open(e),
-            static s => Layout.OnColumn(s, 0.29f, 0.42f, 0.47f, 0.42f, 0.1176f));
+            static s => Layout.OnColumn(s, x: 0.29f, yOfHeight: 0.42f, yOfColumn: 0.47f, width: 0.42f, height: 0.1176f));
 
         // Enter or Space presses the focused entry; the quiz book holds the focus at first.
         var focus = e.CreateObject("menu focus", panel).Add(new KeyboardFocus { RingMargin = ButtonArt.FocusMargin });

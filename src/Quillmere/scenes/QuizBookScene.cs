@@ -39,14 +39,14 @@ internal static class QuizBookScene
         open.Look = QuizArt.OpenBook.Normal;
         open.PressedLook = QuizArt.OpenBook.Pressed;
         open.Key = Key.Enter;
-        open.Area = static s => Layout.OnColumn(s, 0.2f, 0.77f, -0.075f, 0.6f, 0.15f);
+        open.Area = static s => Layout.OnColumn(s, x: 0.2f, yOfHeight: 0.77f, yOfColumn: -0.075f, width: 0.6f, height: 0.15f);
         open.Pressed = book.startbutton;
 
         var back = e.CreateObject("back to the menu", panel).Add<ScreenControl>();
         back.Look = QuizArt.BackToMenu.Normal;
         back.PressedLook = QuizArt.BackToMenu.Pressed;
         back.Key = Key.Escape;
-        back.Area = static s => Layout.OnColumn(s, 0.03f, 0, 0.03f, 0.24f, 0.085f);
+        back.Area = static s => Layout.OnColumn(s, x: 0.03f, yOfHeight: 0, yOfColumn: 0.03f, width: 0.24f, height: 0.085f);
         back.Pressed = () => e.LoadScene(MainMenuBuildIndex);
     });
 }

@@ -3,25 +3,16 @@ using Quillmere.Platform.Scenes;
 
 namespace Quillmere.Services;
 
-/// <summary>Puts the app's simulated ad providers into the engine of a run, set from the options.</summary>
+/// <summary>
+/// Puts the app's simulated ad providers into the engine of a run, set from the options.
+/// Installing them refuses settings out of range, with the message the command line gives.
+/// </summary>
 public static class AdsPlatform
 {
     public static AdNetworks Install(Engine engine, GameOptions options)
     {
-        if (options.AdsProblem() is { } problem)
-        {
-            throw new ArgumentException(problem, nameof(options));
-        }
-
         int seed = options.AdSeed ?? Random.Shared.Next();
-        var settings = new AdSimulationSettings
-        {
-            Seed = seed,
-            FillRate = options.AdFillRate,
-            FailureRate = options.AdFailureRate,
-            LoadSeconds = options.AdLoadSeconds,
-            NoFill = options.NoAds,
-        };
+        var settings = options.AdSettings(seed);
         var networks = AdNetworks.Install(engine, settings);
         engine.Log.Write(options.NoAds
             ? FormattableString.Invariant($"Ads: no-fill mode, every ad request comes back empty (seed {seed}).")

@@ -20,19 +20,27 @@ internal sealed class AppProcess : IDisposable
 
     private AppProcess(Process process) => this.process = process;
 
-    public static AppProcess Start(string? display, params string[] args)
+    public static AppProcess Start(string? display, params string[] args) =>
+        StartProgram("dotnet", [EndToEndTools.AppDll, .. args], display);
+
+    /// <summary>Starts a program that runs the app (a packaged build, or one under a compatibility layer), with extra environment.</summary>
+    public static AppProcess StartProgram(string program, IEnumerable<string> args, string? display, IReadOnlyDictionary<string, string>? env = null)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(EndToEndTools.AppDll);
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);
+        }
+
+        foreach (var (name, value) in env ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
         }
 
         start.Environment.Remove("WAYLAND_DISPLAY");

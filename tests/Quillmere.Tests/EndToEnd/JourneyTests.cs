@@ -14,31 +14,28 @@ public sealed class JourneyTests(DisplayFixture fixture) : IClassFixture<Display
     public void From_the_splash_through_the_menu_into_the_quiz_book_and_a_shared_page()
     {
         var display = fixture.Display;
+        var places = Places.OfTheDefaultWindow();
         using var app = AppProcess.Start(display.Name, "--no-ads");
         ulong window = display.WaitForWindow(Title);
 
         app.WaitForLine("Scene \"splash\" is up.");
         var splash = Capture(display, window, "splash");
         app.WaitForLine("Scene \"main menu\" is up.");
-        Thread.Sleep(300);
-        var menu = Capture(display, window, "menu");
+        var menu = CaptureOnceChanged(display, window, "menu", splash);
 
-        display.Click(window, 240, 380);
+        display.Click(window, places.QuizBookEntry.CentreX, places.QuizBookEntry.CentreY);
         app.WaitForLine("Scene \"level1\" is up.");
-        Thread.Sleep(300);
-        var startPanel = Capture(display, window, "level1");
+        var startPanel = CaptureOnceChanged(display, window, "level1", menu);
 
-        display.Click(window, 240, 616);
-        Thread.Sleep(1200);
-        var page = Capture(display, window, "page");
+        display.Click(window, places.OpenBook.CentreX, places.OpenBook.CentreY);
+        var page = CaptureOnceStill(display, window, "page", startPanel);
         Assert.Distinct(new[] { splash, menu, startPanel, page }.Select(s => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(
             System.Runtime.InteropServices.MemoryMarshal.AsBytes(s.Pixels.AsSpan())))));
 
-        // The bottom row's share button of page 1, then Enter to copy.
-        display.Click(window, 323, 659);
-        Thread.Sleep(500);
+        // The bottom row's share button of page 1, once the page is at rest; then Enter to copy.
+        display.Click(window, places.ShareOnPageOne.CentreX, places.ShareOnPageOne.CentreY);
+        CaptureOnceChanged(display, window, "share sheet", page);
         display.Xdotool("key", "--window", $"{window}", "Return");
-        Thread.Sleep(500);
         string expected = StoreLinks.ShareTitleBottomRowPageOne + "\n" + new StoreLinks(new GameOptions()).AppPage;
         Assert.Equal(expected, ReadClipboardWhenSet(display));
 
@@ -51,16 +48,15 @@ public sealed class JourneyTests(DisplayFixture fixture) : IClassFixture<Display
     public void Fullscreen_and_back_draws_the_page_exactly_as_before()
     {
         var display = fixture.Display;
+        var places = Places.OfTheDefaultWindow();
         using var app = AppProcess.Start(display.Name, "--no-ads");
         ulong window = display.WaitForWindow(Title);
         app.WaitForLine("Scene \"main menu\" is up.");
-        Thread.Sleep(300);
-        display.Click(window, 240, 380);
+        display.Click(window, places.QuizBookEntry.CentreX, places.QuizBookEntry.CentreY);
         app.WaitForLine("Scene \"level1\" is up.");
-        Thread.Sleep(300);
-        display.Click(window, 240, 616);
-        Thread.Sleep(1200);
-        var before = Capture(display, window, "before");
+        var startPanel = Capture(display, window, "start panel");
+        display.Click(window, places.OpenBook.CentreX, places.OpenBook.CentreY);
+        var before = CaptureOnceStill(display, window, "before", startPanel);
 
         display.Xdotool("key", "--window", $"{window}", "F11");
         display.WaitForSize(window, VirtualDisplay.ScreenWidth, VirtualDisplay.ScreenHeight);
@@ -70,17 +66,10 @@ public sealed class JourneyTests(DisplayFixture fixture) : IClassFixture<Display
         Thread.Sleep(800);
         var after = Capture(display, window, "after");
 
-        Assert.Equal((before.Width, before.Height), (after.Width, after.Height));
-
         // The text is laid down again after the larger sizes, and a blended edge may round
         // one level of 255 the other way; nothing may move, change size or change colour.
-        int differing = 0;
-        for (int i = 0; i < before.Pixels.Length; i++)
-        {
-            differing += LargestChannelStep(before.Pixels[i], after.Pixels[i]) > 1 ? 1 : 0;
-        }
-
-        Assert.True(differing == 0, $"{differing} pixels differ after fullscreen and back");
+        Assert.Equal((before.Width, before.Height), (after.Width, after.Height));
+        Assert.Equal(0, after.CompareWith(before, far: 1).FarShare);
 
         display.RequestClose(window);
         Assert.Equal(0, app.WaitForExit());
@@ -98,15 +87,30 @@ public sealed class JourneyTests(DisplayFixture fixture) : IClassFixture<Display
         return shot;
     }
 
-    private static int LargestChannelStep(uint a, uint b)
-    {
-        int largest = 0;
-        for (int shift = 0; shift < 32; shift += 8)
-        {
-            largest = Math.Max(largest, Math.Abs((int)((a >> shift) & 0xFF) - (int)((b >> shift) & 0xFF)));
-        }
+    /// <summary>Captures until the window shows something other than <paramref name="before"/>.</summary>
+    private Screenshot CaptureOnceChanged(VirtualDisplay display, ulong window, string name, Screenshot before) =>
+        CaptureUntil(display, window, name, (shot, _) => !shot.SamePixels(before));
 
-        return largest;
+    /// <summary>Captures until the window shows something other than <paramref name="before"/>, the same twice running: at rest.</summary>
+    private Screenshot CaptureOnceStill(VirtualDisplay display, ulong window, string name, Screenshot before) =>
+        CaptureUntil(display, window, name, (shot, last) => !shot.SamePixels(before) && last is not null && shot.SamePixels(last));
+
+    private Screenshot CaptureUntil(VirtualDisplay display, ulong window, string name, Func<Screenshot, Screenshot?, bool> done)
+    {
+        var deadline = DateTime.UtcNow + AppProcess.Patience;
+        Screenshot? last = null;
+        while (true)
+        {
+            var shot = Capture(display, window, name);
+            if (done(shot, last))
+            {
+                return shot;
+            }
+
+            Assert.True(DateTime.UtcNow < deadline, $"The window never showed the {name} as expected.");
+            last = shot;
+            Thread.Sleep(50);
+        }
     }
 
     private static string ReadClipboardWhenSet(VirtualDisplay display)

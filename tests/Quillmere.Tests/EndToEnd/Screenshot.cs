@@ -120,6 +120,8 @@ internal sealed class Screenshot
         return sum / ((double)(Width - 1) * (Height - 1));
     }
 
+    public bool SamePixels(Screenshot other) => Pixels.AsSpan().SequenceEqual(other.Pixels);
+
     public int DistinctColours() => new HashSet<uint>(Pixels).Count;
 
     /// <summary>Not blank: many colours, and no single colour covering nearly everything.</summary>

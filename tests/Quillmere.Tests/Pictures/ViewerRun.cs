@@ -12,7 +12,7 @@ namespace Quillmere.Tests.Pictures;
 /// </summary>
 internal sealed class ViewerRun
 {
-    public static readonly ButtonLook[] Looks = MakeLooks();
+    public static readonly ButtonLook[] Looks = TestLooks.Make("s");
     public static readonly Picture[] Questions = MakePictures("q");
     public static readonly Picture[] Answers = MakePictures("a");
 
@@ -125,16 +125,6 @@ internal sealed class ViewerRun
 
     private static Rect PanelArea(ScreenSize s) => new(0.25f * s.Width, 0.4f * s.Height, 0.5f * s.Width, 0.1f * s.Height);
 
-    private static ButtonLook[] MakeLooks()
-    {
-        var looks = new ButtonLook[9];
-        for (int i = 0; i < looks.Length; i++)
-        {
-            looks[i] = new ButtonLook($"s{i}", new Picture($"look {i}", 4, 4, static _ => { }));
-        }
-
-        return looks;
-    }
 
     private static Picture[] MakePictures(string prefix)
     {

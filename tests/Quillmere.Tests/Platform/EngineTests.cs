@@ -85,7 +85,7 @@ public class EngineTests
         host.Engine.LoadScene("with service");
         host.Step();
         Assert.Same(first, Service.Registered);
-        Assert.Equal(1, CountNamed(host.Engine, "service"));
+        Assert.Equal(1, host.Engine.CountNamed("service"));
         Assert.Null(host.Engine.Find("plain"));
     }
 
@@ -98,16 +98,6 @@ public class EngineTests
         Assert.Null(Service.Registered);
     }
 
-    private static int CountNamed(Engine engine, string name)
-    {
-        int n = 0;
-        foreach (var o in engine.Objects)
-        {
-            n += o.Name == name ? 1 : 0;
-        }
-
-        return n;
-    }
 
     private sealed class Flagger(int[] triggers) : Component
     {

@@ -62,7 +62,7 @@ public class LinkNoticeTests
         Assert.True(ReferenceEquals(host.DrawList.Items[^1].Source, notice), "the notice lies over everything else");
 
         // The book goes on beneath it: a key still turns the page.
-        var book = host.Engine.FindLive<global::Quillmere.Quiz.Quillmere>()!;
+        var book = host.Engine.FindLive<QuizBook>()!;
         host.KeyPress(Key.Escape);
         float page = book.numbers;
         host.KeyPress(Key.Right);

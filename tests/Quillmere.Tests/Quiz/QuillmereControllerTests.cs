@@ -83,14 +83,14 @@ public class QuillmereControllerTests
     }
 
     [Theory]
-    [InlineData(new[] { 0 }, 36)]
-    [InlineData(new[] { 0, 10 }, 36)]
-    [InlineData(new[] { 0, 10, 40 }, 46)]
-    public void Each_overlay_routine_lowers_the_flag_36_frames_after_its_own_trigger(int[] triggers, int downFrom)
+    [InlineData(new[] { 0 }, new[] { 0, 35 })]
+    [InlineData(new[] { 0, 10 }, new[] { 0, 35 })]
+    [InlineData(new[] { 0, 10, 40 }, new[] { 0, 35, 40, 45 })]
+    public void Each_overlay_routine_lowers_the_flag_36_frames_after_its_own_trigger(int[] triggers, int[] upFromTo)
     {
         // Each instance clears the flag at its own 36th resumption, whichever trigger raised it
         // last: with triggers at 0 and 10 the first lowers it at 36; a third at 40 is lowered
-        // at 46 by the second.
+        // at 46 by the second. upFromTo: the first and last frame of each stretch the flag is up.
         var quiz = QuizFixture.Start();
         var book = quiz.Book;
         book.startbutton();
@@ -110,7 +110,12 @@ public class QuillmereControllerTests
             quiz.Host.Step();
         }
 
-        var expected = Enumerable.Range(0, 36).Concat(triggers.Length > 2 ? Enumerable.Range(40, downFrom - 40) : []);
+        var expected = new List<int>();
+        for (int i = 0; i < upFromTo.Length; i += 2)
+        {
+            expected.AddRange(Enumerable.Range(upFromTo[i], upFromTo[i + 1] - upFromTo[i] + 1));
+        }
+
         Assert.Equal(expected, upFrames);
     }
 
@@ -170,7 +175,7 @@ public class QuillmereControllerTests
         Assert.Single(quiz.Host.LogLines, l => l.Contains("fbinterstitial"));
     }
 
-    private static void Run(global::Quillmere.Quiz.Quillmere book, string action)
+    private static void Run(QuizBook book, string action)
     {
         switch (action)
         {

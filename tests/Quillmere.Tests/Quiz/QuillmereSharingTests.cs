@@ -50,7 +50,7 @@ public class QuillmereSharingTests
     public void The_handlers_for_scene_controls_do_the_same()
     {
         var host = OpenBookAt(5);
-        var book = host.Engine.FindLive<global::Quillmere.Quiz.Quillmere>()!;
+        var book = host.Engine.FindLive<QuizBook>()!;
         int clicks = host.Sounds.Played.Count;
         book.Share_btn();
         book.More_btn();

@@ -9,7 +9,7 @@ namespace Quillmere.Tests.Quiz;
 /// <summary>A quiz-book scene with test looks, a message recorder on "fbinterstitial" and the services.</summary>
 internal sealed class QuizFixture
 {
-    public static readonly ButtonLook[] Looks = MakeLooks();
+    public static readonly ButtonLook[] Looks = TestLooks.Make("slot ");
     public static readonly Picture Background = new("background", 4, 4, _ => { });
     public static readonly Picture Overlay = new("overlay", 4, 4, _ => { });
     public static readonly SoundClip Click = new("click", new float[10]);
@@ -17,12 +17,12 @@ internal sealed class QuizFixture
     private QuizFixture(HeadlessHost host)
     {
         Host = host;
-        Book = host.Engine.FindLive<global::Quillmere.Quiz.Quillmere>()!;
+        Book = host.Engine.FindLive<QuizBook>()!;
     }
 
     public HeadlessHost Host { get; }
 
-    public global::Quillmere.Quiz.Quillmere Book { get; }
+    public QuizBook Book { get; }
 
     public SceneObject StartPanel => Book.startButton!;
 
@@ -52,7 +52,7 @@ internal sealed class QuizFixture
         }
 
         var panel = e.CreateObject("start panel");
-        e.CreateObject("book").Add(new global::Quillmere.Quiz.Quillmere
+        e.CreateObject("book").Add(new QuizBook
         {
             startButton = panel,
             buttonSkin = new Skin(Looks),
@@ -85,14 +85,4 @@ internal sealed class QuizFixture
         return this;
     }
 
-    private static ButtonLook[] MakeLooks()
-    {
-        var looks = new ButtonLook[9];
-        for (int i = 0; i < looks.Length; i++)
-        {
-            looks[i] = new ButtonLook("slot " + i, null);
-        }
-
-        return looks;
-    }
 }

@@ -45,7 +45,7 @@ public class FaultTests
             host.KeyPress(Key.Right);
         }
 
-        var book = host.Engine.FindLive<global::Quillmere.Quiz.Quillmere>()!;
+        var book = host.Engine.FindLive<QuizBook>()!;
         Assert.Equal((true, 0f), (book.startbutton_bool, book.numbers));
 
         CloseAnyAd(host);
@@ -75,6 +75,5 @@ public class FaultTests
         Assert.False(HasFullScreenAd(host), "a full-screen ad would not close");
     }
 
-    private static bool HasFullScreenAd(HeadlessHost host) =>
-        host.Engine.Overlays.OfType<FullScreenStage>().Any(stage => stage.IsShowing);
+    private static bool HasFullScreenAd(HeadlessHost host) => host.AdStage()?.IsShowing == true;
 }

@@ -134,7 +134,7 @@ public class LinkFaultTests
 
         public void AssertTheBookGoesOn()
         {
-            var book = Host.Engine.FindLive<global::Quillmere.Quiz.Quillmere>()!;
+            var book = Host.Engine.FindLive<QuizBook>()!;
             float page = book.numbers;
             Host.KeyPress(Key.Escape).KeyPress(Key.Right);
             Assert.Equal(page + 1, book.numbers);

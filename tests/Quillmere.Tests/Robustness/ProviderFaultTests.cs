@@ -28,7 +28,7 @@ public class ProviderFaultTests
         for (int page = 1; page < 12; page++)
         {
             host.KeyPress(Key.Right).Step(SettleFrames);
-            Assert.False(Stage(host).IsShowing);
+            Assert.False(host.AdStage()!.IsShowing);
         }
 
         // The scene's first request and one after each "ShowInterstitial" (nothing is ever loaded), each answered before the next.
@@ -47,7 +47,7 @@ public class ProviderFaultTests
         for (int page = 1; page < 20; page++)
         {
             host.KeyPress(Key.Right).Step(30);
-            Assert.False(Stage(host).IsShowing);
+            Assert.False(host.AdStage()!.IsShowing);
         }
 
         Assert.DoesNotContain(host.LogLines.Skip(before), l => l.StartsWith(FailedLead, StringComparison.Ordinal) || l == LoadedLine);
@@ -73,9 +73,7 @@ public class ProviderFaultTests
         AssertPlainLines(host);
     }
 
-    private static FullScreenStage Stage(HeadlessHost host) => host.Engine.Overlays.OfType<FullScreenStage>().Single();
-
-    private static global::Quillmere.Quiz.Quillmere Book(HeadlessHost host) => host.Engine.FindLive<global::Quillmere.Quiz.Quillmere>()!;
+    private static QuizBook Book(HeadlessHost host) => host.Engine.FindLive<QuizBook>()!;
 
     /// <summary>Every line is one line, and none carries an exception's stack.</summary>
     private static void AssertPlainLines(HeadlessHost host) =>

@@ -5,7 +5,6 @@ using Quillmere.Scenes;
 using Quillmere.Tests.Scenes;
 using Xunit;
 using Xunit.Abstractions;
-using Book = Quillmere.Quiz.Quillmere;
 
 namespace Quillmere.Tests.Robustness;
 
@@ -141,7 +140,7 @@ public class RandomInputTests(ITestOutputHelper output)
         }
         else
         {
-            var book = engine.FindLive<Book>();
+            var book = engine.FindLive<QuizBook>();
             if (book is null)
             {
                 engine.LoadScene(QuizBookScene.Name);
@@ -195,7 +194,7 @@ public class RandomInputTests(ITestOutputHelper output)
     /// <summary>What must hold after every event, remembered across frames for the page-change rule.</summary>
     private sealed class Invariants
     {
-        private Book? lastBook;
+        private QuizBook? lastBook;
         private float lastPage;
         private bool lastReading;
 
@@ -211,7 +210,7 @@ public class RandomInputTests(ITestOutputHelper output)
 
         public void Check(HeadlessHost host)
         {
-            if (host.Engine.FindLive<Book>() is { } book)
+            if (host.Engine.FindLive<QuizBook>() is { } book)
             {
                 bool reading = !book.startbutton_bool;
                 if (reading)

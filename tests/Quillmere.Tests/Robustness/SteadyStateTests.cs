@@ -22,7 +22,7 @@ public class SteadyStateTests
                 host.KeyPress(Key.Digit2).KeyPress(Key.Right).Step(3);
             }
 
-            var book = host.Engine.FindLive<global::Quillmere.Quiz.Quillmere>()!;
+            var book = host.Engine.FindLive<QuizBook>()!;
             Assert.Equal((true, 0f), (book.startbutton_bool, book.numbers));
 
             host.Step(60);

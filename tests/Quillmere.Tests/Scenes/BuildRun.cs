@@ -29,6 +29,4 @@ internal static class BuildRun
 
     /// <summary>From the menu, presses the quiz-book entry and runs the frame that loads "level1".</summary>
     public static HeadlessHost OpenQuizBook(this HeadlessHost host) => host.Tap(AreaOf(host, "quiz book entry")).Step();
-
-    public static int CountNamed(this Engine engine, string name) => engine.Objects.Count(o => o.Name == name);
 }

@@ -23,7 +23,7 @@ public class SceneFlowTests
         host.OpenQuizBook();
         Assert.Equal("level1", host.Engine.CurrentScene!.Name);
         Assert.False(host.Engine.Busy.Running);
-        var book = host.Engine.FindLive<global::Quillmere.Quiz.Quillmere>()!;
+        var book = host.Engine.FindLive<QuizBook>()!;
         Assert.True(book.startbutton_bool);
 
         host.Tap(BuildRun.AreaOf(host, "open the book"));

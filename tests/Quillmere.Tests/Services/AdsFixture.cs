@@ -1,6 +1,7 @@
 using Quillmere.Platform.Ads;
 using Quillmere.Platform.Headless;
 using Quillmere.Platform.Scenes;
+using Quillmere.Scenes;
 using Quillmere.Services;
 
 namespace Quillmere.Tests.Services;
@@ -28,7 +29,7 @@ internal sealed class AdsFixture
 
     public AdNetworks Ads => AdNetworks.For(Engine)!;
 
-    public FullScreenStage Stage => Ads.Stage;
+    public FullScreenStage Stage => Host.AdStage()!;
 
     public InterstitialAdScene Receiver => Engine.FindLive<InterstitialAdScene>()!;
 
@@ -62,7 +63,7 @@ internal sealed class AdsFixture
 
             if (receiver)
             {
-                AdsSceneData.AddInterstitialReceiver(e, options);
+                AdsSetup.AddInterstitialReceiver(e, options);
             }
 
             alsoBuild?.Invoke(e);
@@ -90,7 +91,7 @@ internal sealed class AdsFixture
     /// <summary>Lets every request under way come back.</summary>
     public AdsFixture Settle() => Step(LoadFrames);
 
-    public void Deliver(string message) => Engine.Deliver(Engine.Find(AdsSceneData.ReceiverObjectName)!, message);
+    public void Deliver(string message) => Engine.Deliver(Engine.Find(AdsSetup.ReceiverObjectName)!, message);
 
     /// <summary>Presses the close button and runs the frame after, which delivers what the close reports.</summary>
     public AdsFixture Close()

@@ -32,8 +32,29 @@ public class AdsPlatformTests
     public void Settings_out_of_range_are_refused_with_a_clear_message(GameOptions options, string message)
     {
         Assert.Equal(message, options.AdsProblem());
+        AssertInstallRefused(message, engine => AdsPlatform.Install(engine, options));
+    }
+
+    public static TheoryData<AdSimulationSettings, string> ProviderProblems => new()
+    {
+        { AdsFixture.Filled with { LoadSeconds = 61 }, "The ad load time must lie between 0 and 60 seconds." },
+        { AdsFixture.Filled with { ValidSeconds = float.PositiveInfinity }, "The time a loaded ad stays valid must be a finite number of seconds, 0 or more." },
+        { AdsFixture.Filled with { VideoSeconds = 0.5f }, "A video must run between 1 and 600 seconds." },
+        { AdsFixture.Filled with { VideoRetrySeconds = float.NaN }, "The video's retry time must be a finite number of seconds, 0 or more." },
+    };
+
+    [Theory]
+    [MemberData(nameof(ProviderProblems))]
+    public void The_providers_refuse_settings_out_of_range_by_the_same_check(AdSimulationSettings settings, string message)
+    {
+        Assert.Equal(message, settings.Problem());
+        AssertInstallRefused(message, engine => AdNetworks.Install(engine, settings));
+    }
+
+    private static void AssertInstallRefused(string message, Func<Engine, AdNetworks> install)
+    {
         var host = TestRun.OfScene(static _ => { });
-        var refused = Assert.Throws<ArgumentException>(() => AdsPlatform.Install(host.Engine, options));
+        var refused = Assert.Throws<ArgumentException>(() => install(host.Engine));
         Assert.StartsWith(message, refused.Message, StringComparison.Ordinal);
         Assert.Null(AdNetworks.For(host.Engine));
     }

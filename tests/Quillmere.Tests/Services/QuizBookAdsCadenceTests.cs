@@ -3,10 +3,10 @@ using Quillmere.Platform.Audio;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Headless;
 using Quillmere.Platform.Scenes;
+using Quillmere.Scenes;
 using Quillmere.Services;
 using Quillmere.Tests.Quiz;
 using Xunit;
-using QuizBook = Quillmere.Quiz.Quillmere;
 
 namespace Quillmere.Tests.Services;
 
@@ -52,7 +52,7 @@ public class QuizBookAdsCadenceTests
         Assert.Equal(53, showRequests);
         Assert.Equal(1 + showRequests, host.LogLines.Count);
         Assert.All(host.LogLines, l => Assert.Equal("Interstitial ad failed to load with error: " + AdLoadRoll.NoFillError, l));
-        Assert.False(AdNetworks.For(host.Engine)!.Stage.IsShowing);
+        Assert.False(host.AdStage()!.IsShowing);
     }
 
     /// <summary>Opens the book, pages forward to 35 and back to the start, closing or skipping each ad that shows.</summary>
@@ -67,8 +67,8 @@ public class QuizBookAdsCadenceTests
                 var sound = e.CreateObject("sound");
                 sound.Add<SoundSource>();
                 sound.Add(new Bgsoundscript { impact = QuizFixture.Click, completedsound = QuizFixture.Click, failedsound = QuizFixture.Click });
-                AdsSceneData.AddAdsServices(e, options);
-                AdsSceneData.AddInterstitialReceiver(e, options);
+                AdsSetup.AddManagerAndInitialiser(e, options);
+                AdsSetup.AddInterstitialReceiver(e, options);
                 book = e.CreateObject("book").Add(new QuizBook
                 {
                     startButton = e.CreateObject("start panel"),
@@ -80,7 +80,7 @@ public class QuizBookAdsCadenceTests
             AdNetworks.Install(engine, settings);
             return engine;
         });
-        var stage = AdNetworks.For(host.Engine)!.Stage;
+        var stage = host.AdStage()!;
         host.Step(AdsFixture.LoadFrames);
 
         void Settle()

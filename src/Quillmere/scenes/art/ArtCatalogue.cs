@@ -6,7 +6,7 @@ namespace Quillmere.Scenes.Art;
 public static class ArtCatalogue
 {
     private static readonly Lazy<IReadOnlyList<Picture>> Everything = new(() =>
-        [.. FlowArt.Pictures, .. QuizArt.Pictures, .. PictureQuizArt.Pictures, .. CommonLooks.Pictures]);
+        [AppIcon.Picture, .. FlowArt.Pictures, .. QuizArt.Pictures, .. PictureQuizArt.Pictures, .. CommonLooks.Pictures]);
 
     public static IEnumerable<Picture> All => Everything.Value;
 }

@@ -12,7 +12,6 @@ internal static class Palette
 
     public static readonly Rgba NavyDeep = Rgba.FromHex(0x06122A);
     public static readonly Rgba Navy = Rgba.FromHex(0x0B1E3E);
-    public static readonly Rgba NavyLight = Rgba.FromHex(0x14305A);
     public static readonly Rgba Ocean = Rgba.FromHex(0x0D2C52);
 
     public static readonly Rgba TealDeep = Rgba.FromHex(0x0A3E4F);

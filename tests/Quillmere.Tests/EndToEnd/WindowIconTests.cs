@@ -1,0 +1,64 @@
+using Xunit;
+
+namespace Quillmere.Tests.EndToEnd;
+
+/// <summary>The window's icon, as the desktop reads it, is the one the packages carry: both are painted from one picture.</summary>
+public sealed class WindowIconTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>, IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("quillmere-icon-").FullName;
+
+    [SkippableFact]
+    public void The_window_shows_the_icon_the_packages_are_given_at_each_size()
+    {
+        string xprop = Packages.RequireTool("xprop", "x11-utils");
+        var display = fixture.Display;
+        using (var export = AppProcess.Start(display.Name, "--export-icon", dir))
+        {
+            Assert.Equal(0, export.WaitForExit());
+        }
+
+        using var app = AppProcess.Start(display.Name, "--no-ads");
+        ulong window = display.WaitForWindow(QuillmereGame.Title);
+        var icons = WindowIcons(display, xprop, window);
+        Assert.Equal([16, 24, 32, 48, 64, 128], icons.Keys);
+        foreach (var (side, argb) in icons)
+        {
+            var exported = Screenshot.Load(Path.Combine(dir, $"icon-{side}.png"));
+            Assert.Equal(side * side, exported.Pixels.Length);
+            for (int i = 0; i < argb.Length; i++)
+            {
+                // The PNG's pixels are red first in memory; the window's are alpha, red, green, blue from the top bit.
+                uint p = exported.Pixels[i];
+                uint expected = (p & 0xFF00FF00) | ((p & 0xFF) << 16) | ((p >> 16) & 0xFF);
+                Assert.True(expected == argb[i], $"At {side} px, pixel {i} is {argb[i]:X8} in the window and {expected:X8} in the icon file.");
+            }
+        }
+    }
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    /// <summary>The window's icons by side, polled until the app has set them (after its first frame).</summary>
+    private static SortedDictionary<int, uint[]> WindowIcons(VirtualDisplay display, string xprop, ulong window)
+    {
+        var deadline = DateTime.UtcNow + AppProcess.Patience;
+        string text;
+        while (!(text = display.Run(xprop, "-id", $"{window}", "-notype", "-f", "_NET_WM_ICON", "32c", " = $0+\n", "_NET_WM_ICON")).Contains(" = ", StringComparison.Ordinal))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "The window never got an icon: " + text);
+            Thread.Sleep(100);
+        }
+
+        var values = text[(text.IndexOf(" = ", StringComparison.Ordinal) + 3)..].Split(',', StringSplitOptions.TrimEntries).Select(uint.Parse).ToArray();
+        var icons = new SortedDictionary<int, uint[]>();
+        for (int at = 0; at + 2 <= values.Length;)
+        {
+            int width = (int)values[at];
+            int height = (int)values[at + 1];
+            Assert.Equal(width, height);
+            icons[width] = values[(at + 2)..(at + 2 + (width * height))];
+            at += 2 + (width * height);
+        }
+
+        return icons;
+    }
+}

@@ -1,0 +1,101 @@
+#!/usr/bin/env bash
+# Builds every package of the app into dist/, each named with the version from
+# Directory.Build.props, and prints each one's size:
+#   world-quillmere-V-linux-x64.tar.gz    natively compiled, with an install script
+#   world-quillmere-V-windows-x64.zip     one self-contained .exe and the window library
+#   world-quillmere-V-macos-arm64.zip     an unsigned .app bundle for Apple silicon
+#   world-quillmere-V-macos-x64.zip       the same for Intel Macs
+# The icons are painted by the app itself (its hidden --export-icon), so they are the
+# window's own. Painting needs a display: without DISPLAY it runs under xvfb-run.
+# Usage: bash tools/package.sh        (CI calls it the same way)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+templates=tools/package
+project=src/Quillmere
+fonts=src/Quillmere.Platform/Desktop/Fonts
+version=$(dotnet msbuild "$project" -getProperty:Version)
+name="world-quillmere-$version"
+# The window library's macOS builds ask for macOS 15 (their build version); the app's own
+# host for 12. A bundle promises the later one.
+macos_minimum=15.0
+
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+rm -rf dist
+mkdir -p dist
+
+publish() {
+    local rid=$1
+    shift
+    echo "Publishing $rid..."
+    dotnet publish "$project" -c Release -r "$rid" -o "$work/publish-$rid" --nologo -v:quiet \
+        -p:DebugType=none -p:DebugSymbols=false "$@" </dev/null
+}
+
+# The Windows and macOS builds cannot be compiled natively from here: each is one
+# self-contained, trimmed file instead, with the window library's native part beside it
+# (a bundled one would have to be unpacked to disk at every start, and the app writes nothing).
+single_file() {
+    publish "$1" -p:PublishAot=false -p:SelfContained=true -p:PublishSingleFile=true -p:PublishTrimmed=true \
+        -p:EventSourceSupport=false -p:DebuggerSupport=false "${@:2}"
+}
+
+substitute() {
+    sed -e "s/@VERSION@/$version/g" -e "s/@ARCH@/${2:-}/g" -e "s/@MINOS@/$macos_minimum/g" "$1"
+}
+
+# Linux: the natively compiled build, which also paints the icons for every package.
+publish linux-x64
+icons="$work/icons"
+if [ -n "${DISPLAY:-}" ]; then
+    "$work/publish-linux-x64/Quillmere" --export-icon "$icons" >/dev/null
+else
+    xvfb-run -a "$work/publish-linux-x64/Quillmere" --export-icon "$icons" >/dev/null
+fi
+
+linux="$work/$name-linux-x64"
+mkdir -p "$linux"
+cp "$work/publish-linux-x64/Quillmere" "$work/publish-linux-x64/libraylib.so" "$fonts/OFL.txt" "$linux/"
+for file in README.txt world-quillmere.desktop; do
+    substitute "$templates/linux/$file" > "$linux/$file"
+done
+install -m 755 "$templates/linux/install.sh" "$templates/linux/uninstall.sh" "$linux/"
+for png in "$icons"/icon-*.png; do
+    side=$(basename "$png" .png)
+    side=${side#icon-}
+    install -D -m 644 "$png" "$linux/icons/hicolor/${side}x${side}/apps/world-quillmere.png"
+done
+tar -C "$work" --owner=0 --group=0 -cf - "$name-linux-x64" | gzip -9n > "dist/$name-linux-x64.tar.gz"
+
+# Windows: the icon and the version go into the .exe's own file properties.
+single_file win-x64 "-p:ApplicationIcon=$icons/icon.ico"
+windows="$work/$name-windows-x64"
+mkdir -p "$windows"
+cp "$work/publish-win-x64/Quillmere.exe" "$work/publish-win-x64/raylib.dll" "$fonts/OFL.txt" "$windows/"
+substitute "$templates/windows/README.txt" | sed 's/$/\r/' > "$windows/README.txt"
+sed 's/$/\r/' "$fonts/OFL.txt" > "$windows/OFL.txt"
+(cd "$work" && zip -q -9 -r -X "$OLDPWD/dist/$name-windows-x64.zip" "$name-windows-x64")
+
+# macOS: an application bundle per processor, zipped with its links and modes kept.
+for arch in arm64 x64; do
+    single_file "osx-$arch"
+    folder="$work/$name-macos-$arch"
+    bundle="$folder/World Quillmere.app/Contents"
+    mkdir -p "$bundle/MacOS" "$bundle/Resources"
+    substitute "$templates/macos/Info.plist" > "$bundle/Info.plist"
+    printf 'APPL????' > "$bundle/PkgInfo"
+    install -m 755 "$work/publish-osx-$arch/Quillmere" "$work/publish-osx-$arch/libraylib.dylib" "$bundle/MacOS/"
+    cp "$icons/icon.icns" "$bundle/Resources/Quillmere.icns"
+    cp "$fonts/OFL.txt" "$bundle/Resources/"
+    substitute "$templates/macos/README.txt" "$arch" > "$folder/README.txt"
+    (cd "$work" && zip -q -9 -r -y -X "$OLDPWD/dist/$name-macos-$arch.zip" "$name-macos-$arch")
+done
+
+echo
+echo "Packages in dist/:"
+for package in dist/*; do
+    bytes=$(stat -c %s "$package")
+    awk -v name="$(basename "$package")" -v bytes="$bytes" 'BEGIN { printf "  %-44s %5.1f MB (%d bytes)\n", name, bytes / 1048576, bytes }'
+done
