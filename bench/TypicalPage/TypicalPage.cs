@@ -37,7 +37,7 @@ internal static class TypicalPage
             Buttons[i] = Made(Raylib.GenImageChecked(128, 64, 8 + i, 8 + i, face, new Color(240, 196, 92, 255)));
         }
 
-        font = Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "NotoSans-Regular.ttf"), 24, null, 0);
+        font = Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "NotoSans-SemiCondensed.ttf"), 24, null, 0);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
     }
 

@@ -32,7 +32,7 @@ internal static class TextWidths
 
     private static (int, Dictionary<int, int>) Read()
     {
-        using var stream = typeof(Quillmere.Platform.Gui.Gui).Assembly.GetManifestResourceStream("Quillmere.Fonts.NotoSans-Regular.ttf")!;
+        using var stream = typeof(Quillmere.Platform.Gui.Gui).Assembly.GetManifestResourceStream("Quillmere.Fonts.NotoSans-SemiCondensed.ttf")!;
         byte[] ttf = new byte[stream.Length];
         stream.ReadExactly(ttf);
         int unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(Table(ttf, "head").AsSpan(18));

@@ -194,10 +194,10 @@ public static class QuestionBank
             "B. Chile"),
         new(24, 1, 47, "47. The longest border by total length is shared by?",
             "A. Russia and China\n" +
-            "B. Canada and the United States \n" +
+            "B. Canada and the USA \n" +
             "C. Chile and Argentina\n" +
             "D. Kazakhstan and Russia",
-            "B. Canada and the United States"),
+            "B. Canada and the USA"),
         new(24, 2, 48, "48. Where is NATO headquartered?",
             "A. Brussels\nB. Paris\nC. Geneva\nD. The Hague",
             "A. Brussels"),

@@ -189,42 +189,52 @@ public class QuillmereLayoutTests
         Assert.Equal((1f, 2f, false), (quiz.Book.numbers, quiz.Book.answer, quiz.Book.startbutton_bool));
     }
 
+    /// <summary>
+    /// Opened at 480 x 800 and then resized (or not), every page with either answer shown at
+    /// rest: each line of each prompt, option list and answer line ends inside the window,
+    /// measured in the embedded font's own advances. The widths are the font's exact ones;
+    /// the screen cuts each letter's advance down to a whole pixel and rounds each word space
+    /// to the nearest, so a line is drawn at most half a pixel a space wider, which is allowed
+    /// for. Trailing spaces draw nothing and are not counted.
+    /// </summary>
     [Theory]
-    [InlineData(320, 480)]
-    [InlineData(320, 533)]
-    [InlineData(360, 600)]
+    [InlineData(320, 480)]   // the smallest window
+    [InlineData(336, 560)]   // a width divisible by 28: the book's text its largest for the width
+    [InlineData(361, 600)]   // a width divisible by 19: the answer lines their largest
+    [InlineData(400, 640)]
+    [InlineData(480, 800)]   // the window at start, never resized
+    [InlineData(532, 900)]   // divisible by both
+    [InlineData(716, 1024)]
     [InlineData(1080, 1920)]
-    public void After_a_resize_every_text_fits_the_window_as_it_does_at_480_by_800(int width, int height)
+    [InlineData(1600, 2560)]
+    public void Every_text_of_every_page_ends_inside_the_window(int width, int height)
     {
-        // Measured in the font's own advances. A few of the bank's longest lines are wider
-        // than the window whatever its size; none may become relatively wider on a resize.
-        var atStart = TextEnds(QuizFixture.Start().GoToPage(1), 480);
         var quiz = QuizFixture.Start().GoToPage(1);
         quiz.Host.Resize(width, height);
-        var resized = TextEnds(quiz, width);
+        var ends = TextEnds(quiz, width);
 
-        Assert.Equal(atStart.Count, resized.Count);
-        for (int i = 0; i < atStart.Count; i++)
-        {
-            var (what, end) = resized[i];
-            Assert.True(end <= Math.Max(1f, atStart[i].End) + (1.5f / width), $"{what} ends at {end * width} px, past {width}");
-        }
+        Assert.Equal(35 * 2 * 5, ends.Count);
+        var past = ends.Where(e => e.End > width).Select(e => $"{e.What} ends at {e.End:F1} px").Distinct().ToList();
+        Assert.True(past.Count == 0, $"Past the right edge at {width} x {height}:\n" + string.Join("\n", past));
     }
 
-    /// <summary>Every text of every page with either answer shown, with its right end as a share of the width.</summary>
+    /// <summary>Every text of every page at rest with either answer shown, with the right end of its widest line in pixels.</summary>
     private static List<(string What, float End)> TextEnds(QuizFixture quiz, int width)
     {
+        // The slide climbs a pixel a frame from -5 to its rest at 0.051 W.
+        int slide = (int)(0.051f * width) + 10;
         var ends = new List<(string, float)>();
         for (int page = 1; page <= 35; page++)
         {
             foreach (float answer in new[] { 1f, 2f })
             {
                 quiz.Book.answer = answer;
-                quiz.Host.Step(40);
+                quiz.Host.Step(slide);
+                Assert.Equal(0.051f * width, quiz.Book.Speed);
                 foreach (var text in quiz.Host.DrawnBy(quiz.Book).Where(c => c.Kind == DrawKind.Text))
                 {
-                    float right = text.Rect.X + TextWidths.Widest(text.Text!, text.FontSize);
-                    ends.Add(($"page {page}: \"{text.Text}\" at {text.FontSize} px", right / width));
+                    float widest = text.Text!.Split('\n').Max(line => LineWidth(line.TrimEnd(' '), text.FontSize));
+                    ends.Add(($"page {page}: \"{text.Text.Replace("\n", "\\n", StringComparison.Ordinal)}\" at {text.FontSize} px", text.Rect.X + widest));
                 }
             }
 
@@ -233,6 +243,9 @@ public class QuillmereLayoutTests
 
         return ends;
     }
+
+    private static float LineWidth(string line, float size) =>
+        TextWidths.Widest(line, size) + (0.5f * line.Count(c => c == ' '));
 
     private static void AssertRect(Rect expected, Rect actual, string what)
     {

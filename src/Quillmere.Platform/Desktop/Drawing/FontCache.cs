@@ -26,7 +26,7 @@ internal sealed class FontCache : IDisposable
 
     public FontCache()
     {
-        using var stream = typeof(FontCache).Assembly.GetManifestResourceStream("Quillmere.Fonts.NotoSans-Regular.ttf")
+        using var stream = typeof(FontCache).Assembly.GetManifestResourceStream("Quillmere.Fonts.NotoSans-SemiCondensed.ttf")
             ?? throw new InvalidOperationException("The embedded font is missing from the build.");
         ttf = new byte[stream.Length];
         stream.ReadExactly(ttf);

@@ -8,17 +8,17 @@ namespace Quillmere.Tests.Platform.Desktop;
 public class FontSpacingTests
 {
     /// <summary>
-    /// The word space of the app's font is 260 of the 1,362 units from descender to ascender:
-    /// at a 15-pixel line (11-pixel text, the book at 320 pixels wide) it is 2.86 pixels,
+    /// The word space of the app's font is 233 of the 1,362 units from descender to ascender:
+    /// at a 15-pixel line (11-pixel text, the book at 320 pixels wide) it is 2.57 pixels,
     /// which cut down to 2 let the words run together.
     /// </summary>
     [Theory]
-    [InlineData(11, 2)]   // 2.10
-    [InlineData(15, 3)]   // 2.86
-    [InlineData(20, 4)]   // 3.82
-    [InlineData(22, 4)]   // 4.20
-    [InlineData(26, 5)]   // 4.96
-    [InlineData(44, 8)]   // 8.40
+    [InlineData(11, 2)]   // 1.88
+    [InlineData(15, 3)]   // 2.57
+    [InlineData(20, 3)]   // 3.42
+    [InlineData(22, 4)]   // 3.76
+    [InlineData(26, 4)]   // 4.45
+    [InlineData(44, 8)]   // 7.53
     public unsafe void The_word_space_is_its_exact_advance_rounded_to_the_nearest_pixel(int pixelHeight, int advance)
     {
         using var fonts = new FontCache();
@@ -75,7 +75,7 @@ public class FontSpacingTests
 
     private static byte[] ReadFont()
     {
-        using var stream = typeof(FontCache).Assembly.GetManifestResourceStream("Quillmere.Fonts.NotoSans-Regular.ttf")!;
+        using var stream = typeof(FontCache).Assembly.GetManifestResourceStream("Quillmere.Fonts.NotoSans-SemiCondensed.ttf")!;
         byte[] ttf = new byte[stream.Length];
         stream.ReadExactly(ttf);
         return ttf;
