@@ -16,7 +16,7 @@ public sealed partial class FullScreenStage : IOverlay
 {
     private readonly Engine engine;
     private readonly AdSimulationSettings settings;
-    private readonly PressTracker<Target> presses = new(PressClaim.TopMost);
+    private readonly PressTracker<Target> presses = new();
     private IFullScreenClient? client;
     private FullScreenKind kind;
     private AdvertiserCard card = AdvertiserCard.Samples[0];

@@ -34,6 +34,7 @@ internal static class RaylibWindow
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             string display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";

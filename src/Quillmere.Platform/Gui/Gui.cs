@@ -5,20 +5,30 @@ namespace Quillmere.Platform.Gui;
 /// frame; in each pass every component draws its controls through this context in drawing
 /// order. Input passes only decide presses; the repaint pass fills the draw list.
 ///
-/// Presses follow the one press rule of <see cref="PressTracker{TTarget}"/>: here a press
-/// belongs to the first button, in drawing order, whose rectangle holds the point when the
-/// pointer goes down, and that button reports it once, in the pass of the release, if the
-/// pointer is still inside it. A key bound to a button presses it in the key's pass. All
-/// state lives in a few fields: nothing is allocated per pass.
+/// Presses follow the one press rule of <see cref="PressTracker{TTarget}"/>: a press belongs
+/// to the control the reader sees on top at the point where the pointer goes down, that is
+/// the one drawn last among those whose rectangle holds it, and that control reports it once,
+/// in the pass of the release, if the pointer is still inside it. So where a sliding button
+/// passes over a still one, the press goes to whichever of the two is drawn over the other.
+/// Every GUI button lies above every scene control, though the scene controls are offered
+/// after the buttons (topmost first, so their keys keep that order); the layer and the scene
+/// control's drawing position, given to <see cref="BeginSource"/>, say how they stack. Two
+/// buttons with the same look and the same rectangle are one button to the reader: the one
+/// drawn first keeps the press, as it keeps a key they share. In a pass of a press-down, a
+/// control that holds the point claims it for now and a later one on top takes it over; the
+/// press is armed when the pass ends, and the release is matched against that armed control
+/// alone. A key bound to a button presses the first bound control offered, in the key's pass.
+/// All state lives in a few fields: nothing is allocated per pass.
 /// </summary>
 public sealed class Gui
 {
     private readonly DrawList drawList = new();
-    private readonly PressTracker<ControlId> presses = new(PressClaim.FirstDrawn);
+    private readonly PressTracker<ControlId> presses = new();
     private InputEvent currentEvent;
     private bool eventUsed;
     private object? source;
     private DrawLayer layer;
+    private int depth;
     private int controlIndex;
 
     /// <summary>True while the pass being run is the repaint pass.</summary>
@@ -51,11 +61,17 @@ public sealed class Gui
     /// <summary>Ends an input pass: a release always ends the press, whoever drew it.</summary>
     internal void EndInput() => presses.End();
 
-    /// <summary>Marks whose controls follow; control identity is (owner, order within the pass).</summary>
-    internal void BeginSource(object owner, DrawLayer drawLayer)
+    /// <summary>
+    /// Marks whose controls follow; control identity is (owner, order within the pass).
+    /// <paramref name="drawnAt"/> is the owner's place in the drawing order of its layer, for
+    /// owners not offered in drawing order (the scene controls); owners offered in drawing order
+    /// leave it 0 and stack by the order they come in.
+    /// </summary>
+    internal void BeginSource(object owner, DrawLayer drawLayer, int drawnAt = 0)
     {
         source = owner;
         layer = drawLayer;
+        depth = ((int)drawLayer << 24) + drawnAt;
         controlIndex = 0;
     }
 
@@ -93,17 +109,17 @@ public sealed class Gui
             return false;
         }
 
-        return TakePress(id, rect, key, otherKey);
+        return TakePress(id, rect, look, key, otherKey);
     }
 
     /// <summary>The same press logic for a scene control, which draws itself elsewhere.</summary>
     internal bool ScenePress(Rect rect, Key key = Key.None)
     {
         var id = new ControlId(source, controlIndex++);
-        return !IsRepaint && TakePress(id, rect, key, Key.None);
+        return !IsRepaint && TakePress(id, rect, null, key, Key.None);
     }
 
-    private bool TakePress(ControlId id, Rect rect, Key key, Key otherKey)
+    private bool TakePress(ControlId id, Rect rect, ButtonLook? look, Key key, Key otherKey)
     {
         if (currentEvent.Kind == InputKind.KeyDown)
         {
@@ -112,7 +128,7 @@ public sealed class Gui
             return bound;
         }
 
-        var step = presses.Take(id, rect);
+        var step = presses.Take(id, rect, depth, look);
         eventUsed |= step != PressStep.None;
         return step == PressStep.Completed;
     }

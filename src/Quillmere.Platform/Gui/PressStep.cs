@@ -6,7 +6,7 @@ public enum PressStep : byte
     /// <summary>Nothing: the event was not about this target.</summary>
     None,
 
-    /// <summary>A press went down on the target and it claimed it (another drawn later may still, on the top-most rule).</summary>
+    /// <summary>A press went down on the target and it claimed it, for now: one on top of it, offered later in the pass, may still take it over.</summary>
     Claimed,
 
     /// <summary>The press the target held was released outside it: it ends without firing.</summary>

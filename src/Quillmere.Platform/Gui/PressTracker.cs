@@ -3,17 +3,22 @@ namespace Quillmere.Platform.Gui;
 /// <summary>
 /// The one press rule of every pressable thing on the screen: the GUI's buttons and the scene
 /// controls beneath them, the share sheet's buttons and the full-screen ad's. A press arms
-/// the target under the pointer when it goes down; the target fires once, on the release,
-/// if the pointer is still inside it; any release ends the press, and a new press replaces
-/// it. While a press is held its target looks pressed as long as the pointer is over it;
-/// while none is held, whatever the pointer is over looks hovered.
+/// the target the reader sees under the pointer when it goes down; the target fires once, on
+/// the release, if the pointer is still inside it; any release ends the press, and a new
+/// press replaces it. While a press is held its target looks pressed as long as the pointer
+/// is over it; while none is held, whatever the pointer is over looks hovered.
 ///
-/// Each pointer event is a pass: <see cref="Begin"/>, then every target in drawing order
-/// through <see cref="Take"/>, then <see cref="End"/>. Which target a press goes to when
-/// several hold the point is decided in <see cref="Claim"/> alone. All state lives in a few
-/// fields: nothing is allocated per pass.
+/// Each pointer event is a pass: <see cref="Begin"/>, then every target through
+/// <see cref="Take"/>, then <see cref="End"/>. Which target a press goes to when several hold
+/// the point is decided in <see cref="Claim"/> alone: the one on top. A target lies on top of
+/// another when its depth is greater, or, at the same depth, when it is offered later (at one
+/// depth targets are offered in drawing order). A target that looks the same as the one
+/// holding the claim and has the same area is, to the reader, that same button: it leaves the
+/// claim where it is, so the one offered first keeps it. A claim made in a pass is only
+/// tentative until <see cref="End"/>, where the press is armed; a release is matched against
+/// that armed target alone. All state lives in a few fields: nothing is allocated per pass.
 /// </summary>
-internal sealed class PressTracker<TTarget>(PressClaim rule)
+internal sealed class PressTracker<TTarget>
     where TTarget : struct
 {
     private InputEvent current;
@@ -21,6 +26,9 @@ internal sealed class PressTracker<TTarget>(PressClaim rule)
     private bool isHeld;
     private TTarget claim;
     private bool isClaimed;
+    private int claimDepth;
+    private Rect claimArea;
+    private object? claimLook;
     private float pointerX = float.NaN;
     private float pointerY = float.NaN;
 
@@ -28,6 +36,7 @@ internal sealed class PressTracker<TTarget>(PressClaim rule)
     {
         current = input;
         isClaimed = false;
+        claimLook = null;
         if (input.Kind is InputKind.PointerDown or InputKind.PointerUp or InputKind.PointerMove)
         {
             pointerX = input.X;
@@ -35,12 +44,17 @@ internal sealed class PressTracker<TTarget>(PressClaim rule)
         }
     }
 
-    /// <summary>One target's part in the pass of the current event, its area computed for this pass.</summary>
-    public PressStep Take(TTarget target, Rect area)
+    /// <summary>
+    /// One target's part in the pass of the current event, its area computed for this pass.
+    /// <paramref name="depth"/> orders it against targets offered at other depths (greater lies
+    /// on top); <paramref name="look"/> is what the reader sees of it, or null when that is
+    /// nothing two targets could share.
+    /// </summary>
+    public PressStep Take(TTarget target, Rect area, int depth = 0, object? look = null)
     {
         switch (current.Kind)
         {
-            case InputKind.PointerDown when area.Contains(current.X, current.Y) && Claim(target):
+            case InputKind.PointerDown when area.Contains(current.X, current.Y) && Claim(target, area, depth, look):
                 return PressStep.Claimed;
             case InputKind.PointerUp when IsHeld(target):
                 return area.Contains(current.X, current.Y) ? PressStep.Completed : PressStep.Released;
@@ -49,7 +63,7 @@ internal sealed class PressTracker<TTarget>(PressClaim rule)
         }
     }
 
-    /// <summary>Ends the pass: a press arms the target that claimed it, a release ends the press.</summary>
+    /// <summary>Ends the pass: a press arms the target that holds the claim now, a release ends the press.</summary>
     public void End()
     {
         if (current.Kind == InputKind.PointerDown)
@@ -63,6 +77,7 @@ internal sealed class PressTracker<TTarget>(PressClaim rule)
         }
 
         isClaimed = false;
+        claimLook = null;
     }
 
     /// <summary>Forgets the held press, for example when its release went to something else.</summary>
@@ -70,6 +85,7 @@ internal sealed class PressTracker<TTarget>(PressClaim rule)
     {
         isHeld = false;
         isClaimed = false;
+        claimLook = null;
     }
 
     public bool IsHeld(TTarget target) => isHeld && EqualityComparer<TTarget>.Default.Equals(held, target);
@@ -83,16 +99,25 @@ internal sealed class PressTracker<TTarget>(PressClaim rule)
             : ButtonState.Normal;
     }
 
-    /// <summary>A target under a new press asks for it; true while it holds the claim.</summary>
-    private bool Claim(TTarget target)
+    /// <summary>A target under a new press asks for it; true when it takes the claim, for now.</summary>
+    private bool Claim(TTarget target, Rect area, int depth, object? look)
     {
-        if (isClaimed && rule == PressClaim.FirstDrawn)
+        if (isClaimed)
         {
-            return false;
+            bool beneath = depth < claimDepth;
+            bool sameButtonToTheReader = depth == claimDepth && look is not null
+                && ReferenceEquals(look, claimLook) && area == claimArea;
+            if (beneath || sameButtonToTheReader)
+            {
+                return false;
+            }
         }
 
         claim = target;
         isClaimed = true;
+        claimDepth = depth;
+        claimArea = area;
+        claimLook = look;
         return true;
     }
 }

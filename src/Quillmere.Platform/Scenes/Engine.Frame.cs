@@ -81,12 +81,14 @@ public sealed partial class Engine
         Gui.BeginInput(e);
         RunComponentPasses();
 
-        // Presses no GUI button took reach the scene's own controls, topmost first.
+        // The scene's own controls, drawn beneath the GUI, come after it, topmost first, so a
+        // key goes to the topmost one bound to it; each says where it is drawn, so a press
+        // goes to the one on top.
         CollectSceneControls();
         for (int i = sceneControls.Count - 1; i >= 0; i--)
         {
             var control = sceneControls[i];
-            Gui.BeginSource(control, DrawLayer.SceneControls);
+            Gui.BeginSource(control, DrawLayer.SceneControls, drawnAt: i);
             control.TakeInput(Gui, screen);
         }
 

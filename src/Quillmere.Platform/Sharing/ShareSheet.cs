@@ -46,7 +46,7 @@ public sealed class ShareSheet : IOverlay
     private int longestRow;
     private int noticeFramesLeft;
     private Rgba noticeColor = HintColor;
-    private readonly PressTracker<int> presses = new(PressClaim.TopMost);
+    private readonly PressTracker<int> presses = new();
     private bool swallowRelease;
 
     public ShareSheet(IClipboard clipboard, ILinkOpener links, EngineLog log)

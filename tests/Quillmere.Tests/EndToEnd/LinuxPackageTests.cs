@@ -39,6 +39,24 @@ public sealed class LinuxPackageTests(DisplayFixture fixture) : IClassFixture<Di
         Assert.Equal((0, Packages.Version), (run.Code, run.Output.Trim()));
     }
 
+    /// <summary>
+    /// A bare virtual display resets once its last client leaves. The display check's own
+    /// connection must not be that client just as the window library connects: the natively
+    /// compiled build, quick to start, then crashed about one start in ten.
+    /// </summary>
+    [SkippableFact]
+    public void The_native_build_opens_its_window_every_time_on_a_display_that_resets_when_idle()
+    {
+        Packages.Unpack(Packages.Require("linux-x64.tar.gz"), dir);
+        using var display = VirtualDisplay.Start(resetsWhenIdle: true);
+        var env = new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf" };
+        for (int i = 0; i < 30; i++)
+        {
+            var run = Packages.Run(Path.Combine(Top, "Quillmere"), ["--frames", "2", "--no-ads"], env);
+            Assert.True(run.Code == 0, $"Start {i + 1} exited with {run.Code}: {run.Errors}");
+        }
+    }
+
     [SkippableFact]
     public void Install_puts_it_under_the_users_local_folder_and_uninstall_removes_exactly_that()
     {

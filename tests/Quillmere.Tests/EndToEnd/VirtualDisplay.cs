@@ -33,7 +33,8 @@ internal sealed class VirtualDisplay : IDisposable
 
     /// <summary>A display of this size whose desktop is scaled by dpi / 96.</summary>
     /// <param name="serverArguments">More of Xvfb's arguments, as "-extension", "GLX" to start it without OpenGL.</param>
-    public static VirtualDisplay Start(int width = ScreenWidth, int height = ScreenHeight, int dpi = 96, string[]? serverArguments = null)
+    /// <param name="resetsWhenIdle">The server resets each time its last client leaves, as a bare Xvfb does.</param>
+    public static VirtualDisplay Start(int width = ScreenWidth, int height = ScreenHeight, int dpi = 96, string[]? serverArguments = null, bool resetsWhenIdle = false)
     {
         var start = new ProcessStartInfo(EndToEndTools.Require("Xvfb"))
         {
@@ -41,7 +42,8 @@ internal sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }.Concat(serverArguments ?? []))
+        string[] keep = resetsWhenIdle ? [] : ["-noreset"];
+        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }.Concat(keep).Concat(serverArguments ?? []))
         {
             start.ArgumentList.Add(arg);
         }
