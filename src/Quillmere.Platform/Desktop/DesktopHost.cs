@@ -103,12 +103,16 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     private static float Scale => Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth() : 1f;
 
     /// <summary>
-    /// Advances the clock by the real time the last frame took. Once the first frame is on the
-    /// screen, the audio device is opened: start-up draws what the first screen needs first.
+    /// Waits for the frame's time, reads the window's input, and advances the clock by the
+    /// real time since the last frame. Once the first frame is on the screen, the audio
+    /// device is opened: start-up draws what the first screen needs first.
     /// </summary>
     public void BeginFrame()
     {
         Now += Math.Min(pace.WaitForNextFrame(), LongestFrameSeconds);
+
+        // The one read of the window's input a frame, after the wait: what came meanwhile counts now.
+        Raylib.PollInputEvents();
         if (presenter.FramesPresented > 0 && !sound.Opened && !sound.Open())
         {
             WriteLog("No audio device was found: the app runs silent.");

@@ -9,8 +9,7 @@ namespace Quillmere.Platform.Desktop.Presenting;
 /// the text line atlas and the fonts. Each frame goes through the same steps: prepare (paint
 /// the pictures it shows, put its new lines of text in the atlas), plan
 /// (<see cref="FrameRepeats"/>: is it the frame on the screen?), put it on the screen (draw
-/// and present it, or, when the screen shows it already, only read the window's input), and
-/// end the caches' frame. A still screen thus costs nothing to show. The pictures are prepared
+/// and present it, or nothing when the screen shows it already), and end the caches' frame. A still screen thus costs nothing to show. The pictures are prepared
 /// every frame, so a still page keeps them cached; the first frame's are drafts, painted in
 /// full from the second frame on. <see cref="DesktopHost"/> owns the window and says where
 /// the app's column lies in it.
@@ -79,7 +78,7 @@ internal sealed class DesktopPresenter : IDisposable
         }
         finally
         {
-            Raylib.EndDrawing();
+            EndDrawing();
             fonts.EndFrame();
         }
     }
@@ -104,15 +103,25 @@ internal sealed class DesktopPresenter : IDisposable
     {
         if (plan == FramePlan.Skip)
         {
-            // The end of drawing reads the input; a frame not drawn still must.
-            Raylib.PollInputEvents();
             return;
         }
 
         Raylib.BeginDrawing();
         Draw(drawList, view);
-        Raylib.EndDrawing();
+        EndDrawing();
         fonts.EndFrame();
+    }
+
+    /// <summary>
+    /// Draws what is batched and swaps the buffers. The library's own end of drawing would
+    /// also read the window's input; the host reads it once a frame, just before the frame
+    /// runs (<see cref="DesktopHost.BeginFrame"/>), so input that came while the loop slept
+    /// is in the very next frame.
+    /// </summary>
+    private static void EndDrawing()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
     }
 
     /// <summary>Draws a prepared list (its pictures painted) between the begin and end of drawing.</summary>
