@@ -15,13 +15,19 @@ internal sealed class DesktopBench(string bare, string typical, string app, int 
     // 60 frames a second: 2 s to settle, then 9 s measured.
     private static readonly string[] Capped = ["--frames", "660", "--bench-report", "540"];
 
+    // The splash lasts 3 s: from its tenth frame to its 170th.
+    private static readonly string[] CappedSplash = ["--frames", "170", "--bench-report", "160"];
+    private const string Splash = "splash";
+
     private static readonly string[] FirstFrameOnly = ["--frames", "1", "--bench-report", "0"];
 
-    private static readonly string[] RestScenes = [BenchScene.Menu, BenchScene.Viewer, BenchScene.QuizRest];
+    private static readonly string[] RestScenes = [BenchScene.Menu, BenchScene.Viewer, BenchScene.QuizStart, BenchScene.QuizRest];
 
     private readonly Dictionary<string, List<double>> firstFrames = [];
     private readonly Dictionary<string, List<BenchResult>> uncapped = [];
     private readonly Dictionary<string, List<BenchResult>> capped = [];
+    private double latencyMedian;
+    private double latencyWorst;
 
     public static DesktopBench? FromArgs(string[] args)
     {
@@ -58,7 +64,11 @@ internal sealed class DesktopBench(string bare, string typical, string app, int 
             {
                 Add(capped, scene, ProgramRun.Launch(app, [.. Capped, "--bench-scene", scene]).Result);
             }
+
+            Add(capped, Splash, ProgramRun.Launch(app, CappedSplash).Result);
         }
+
+        (latencyMedian, latencyWorst) = InputLatencyBench.Run(app);
 
         Report(output);
         return 0;
@@ -82,16 +92,26 @@ internal sealed class DesktopBench(string bare, string typical, string app, int 
         }
 
         double bareCpu = Median(capped[Bare], r => r.CpuPercent);
-        double restCpu = Median(capped[BenchScene.QuizRest], r => r.CpuPercent);
+        string busiestRest = "";
+        double restCpu = 0;
+        foreach (string scene in RestScenes.Append(Splash))
+        {
+            double cpu = Median(capped[scene], r => r.CpuPercent);
+            if (cpu > restCpu)
+            {
+                (busiestRest, restCpu) = (scene, cpu);
+            }
+        }
 
         output.WriteLine($"Medians of {runs} runs (first frame: {3 * runs} launches each), window 480 x 800.");
         output.WriteLine();
         output.WriteLine("| goal | measured | ratio | goal ratio |");
         output.WriteLine("|---|---:|---:|---:|");
-        Row(output, "first frame: app (splash) / bare window", $"{appFirst:0} ms / {bareFirst:0} ms", appFirst / bareFirst, "<= 1.25");
-        Row(output, "per frame uncapped: quiz mid-slide / typical page", $"{midSlide:0.00} ms / {typicalFrame:0.00} ms", midSlide / typicalFrame, "<= 1");
-        Row(output, "peak memory: app (worst scene) / bare window", $"{appRss / 1024:0} MB / {bareRss / 1024:0} MB", appRss / bareRss, "<= 1.3");
-        Row(output, "CPU at rest, 60 fps: quiz page / bare window", $"{restCpu:0.0} % / {bareCpu:0.0} %", restCpu / bareCpu, "<= 2");
+        Row(output, "first frame: app (splash) / bare window", $"{appFirst:0} ms / {bareFirst:0} ms", appFirst / bareFirst, "<= 1.10");
+        Row(output, "per frame uncapped: quiz mid-slide / typical page", $"{midSlide:0.00} ms / {typicalFrame:0.00} ms", midSlide / typicalFrame, "<= 0.87");
+        Row(output, "peak memory: app (worst scene) / bare window", $"{appRss / 1024:0} MB / {bareRss / 1024:0} MB", appRss / bareRss, "<= 1.2");
+        Row(output, $"CPU at rest, 60 fps: busiest still screen ({busiestRest}) / bare window", $"{restCpu:0.00} % / {bareCpu:0.0} %", restCpu / bareCpu, "<= 0.1");
+        output.WriteLine($"| input to screen: a quick click released to the first changed pixel | {latencyMedian:0.00} frames median, {latencyWorst:0.00} worst | | <= 2 frames |");
         output.WriteLine();
 
         output.WriteLine("| program or scene | ms per frame, uncapped | x bare | CPU at 60 fps | x bare | peak RSS | bytes per frame (desktop) |");
@@ -99,12 +119,15 @@ internal sealed class DesktopBench(string bare, string typical, string app, int 
         foreach (var (name, results) in uncapped)
         {
             double frame = Median(results, r => r.MsPerFrame);
-            string cpu = capped.TryGetValue(name, out var atRest) ? $"{Median(atRest, r => r.CpuPercent):0.0} %" : "";
+            string cpu = capped.TryGetValue(name, out var atRest) ? $"{Median(atRest, r => r.CpuPercent):0.00} %" : "";
             string cpuRatio = atRest is null ? "" : $"{Median(atRest, r => r.CpuPercent) / bareCpu:0.00}";
             double rss = Math.Max(Median(results, r => r.PeakRssKb), atRest is null ? 0 : Median(atRest, r => r.PeakRssKb));
             double bytes = Math.Max(results.Max(r => r.BytesPerFrame), atRest?.Max(r => r.BytesPerFrame) ?? 0);
             output.WriteLine($"| {name} | {frame:0.000} | {frame / bareFrame:0.00} | {cpu} | {cpuRatio} | {rss / 1024:0.0} MB | {bytes:0.##} |");
         }
+
+        var splash = capped[Splash];
+        output.WriteLine($"| splash (at rest after its first frame) | | | {Median(splash, r => r.CpuPercent):0.00} % | {Median(splash, r => r.CpuPercent) / bareCpu:0.00} | {Median(splash, r => r.PeakRssKb) / 1024:0.0} MB | {splash.Max(r => r.BytesPerFrame):0.##} |");
     }
 
     private static void Row(TextWriter output, string what, string measured, double ratio, string goal) =>

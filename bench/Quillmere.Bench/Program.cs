@@ -6,12 +6,21 @@ return args.FirstOrDefault() switch
 {
     "headless" => HeadlessBench.Run(Console.Out),
     "desktop" when DesktopBench.FromArgs(args[1..]) is { } bench => bench.Run(Console.Out),
+    "latency" when args.Length == 3 && args[1] == "--app" => Latency(args[2]),
     _ => Usage(),
 };
+
+static int Latency(string app)
+{
+    var (median, worst) = InputLatencyBench.Run(app);
+    Console.WriteLine($"| input to screen (click released to first changed pixel) | {median:0.00} frames median | {worst:0.00} frames worst | <= 2 |");
+    return 0;
+}
 
 static int Usage()
 {
     Console.Error.WriteLine("usage: Quillmere.Bench headless");
     Console.Error.WriteLine("       Quillmere.Bench desktop --bare EXE --typical EXE --app EXE [--runs N]");
+    Console.Error.WriteLine("       Quillmere.Bench latency --app EXE");
     return 2;
 }

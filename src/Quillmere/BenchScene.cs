@@ -9,7 +9,8 @@ namespace Quillmere;
 /// <summary>
 /// Opens the app straight on one screen and holds it there, for benchmarks (the command
 /// line's hidden --bench-scene): the menu at rest, the picture viewer at rest with an answer
-/// laid over, a quiz page at rest, or a quiz page kept sliding with the loading overlay up.
+/// laid over, the quiz book's start panel at rest, a quiz page at rest, or a quiz page kept
+/// sliding with the loading overlay up.
 /// It skips the splash and calls the handlers the screens bind to their buttons (start,
 /// next, previous) rather than pressing them. Two states it sets directly: the viewer's
 /// <c>answer</c>, to lay the answer over as the reveal button does, and, in every frame of
@@ -22,10 +23,11 @@ public sealed class BenchScene : IFrameService
 {
     public const string Menu = "menu";
     public const string Viewer = "viewer";
+    public const string QuizStart = "quiz-start";
     public const string QuizRest = "quiz-rest";
     public const string QuizMidSlide = "quiz-mid-slide";
 
-    public static readonly string[] Names = [Menu, Viewer, QuizRest, QuizMidSlide];
+    public static readonly string[] Names = [Menu, Viewer, QuizStart, QuizRest, QuizMidSlide];
 
     /// <summary>The quiz page benchmarked: an ordinary page, not page 1 with its own background.</summary>
     private const int QuizPage = 3;
@@ -77,8 +79,11 @@ public sealed class BenchScene : IFrameService
             case Viewer when tick == 1 && engine.FindLive<pagesTexture>() is { } viewer:
                 viewer.answer = viewer.numbers;
                 break;
-            case QuizRest or QuizMidSlide when tick == 0:
+            case QuizStart or QuizRest or QuizMidSlide when tick == 0:
                 engine.FindLive<MainMenu>()?.startbutton();
+                break;
+            case QuizStart when tick == 1:
+                engine.Find(AdsSetup.ReceiverObjectName)?.SetActive(false);
                 break;
             case QuizRest or QuizMidSlide when tick == 1 && engine.FindLive<Quiz.Quillmere>() is { } book:
                 engine.Find(AdsSetup.ReceiverObjectName)?.SetActive(false);

@@ -12,20 +12,33 @@ namespace Quillmere.Platform.Desktop;
 /// <see cref="DesktopPresenter"/> puts each frame on the window. The host handles the
 /// desktop's own keys: F11 and Alt+Enter toggle fullscreen, M mutes, and Esc never closes
 /// the window. Only closing the window ends the run.
+///
+/// The engine steps 60 times a second whatever the screen shows; between frames the host
+/// sleeps until the next frame is due (<see cref="FramePace"/>), and a frame the window
+/// shows already is not drawn again (<see cref="FrameRepeats"/>), so a still screen costs
+/// next to nothing. Input is read from per-event callbacks where the window system allows
+/// (<see cref="Native.WindowEventHooks"/>), so no click is too short to count.
 /// </summary>
 public sealed class DesktopHost : IPlatformBackend, IDisposable
 {
     /// <summary>A frame that took longer (the window was dragged, the machine slept) counts as this long.</summary>
     private const double LongestFrameSeconds = 0.25;
 
+    /// <summary>A still screen is drawn again this often all the same, for a window system that never says it lost it.</summary>
+    private const double RedrawStillScreenSeconds = 1;
+
     private readonly DesktopPresenter presenter;
     private readonly DesktopInput input;
     private readonly RaylibSoundOutput sound;
+    private readonly FramePace pace;
 
+    private bool wasMinimized;
+    private long lastDrawn;
     private bool disposed;
 
-    private DesktopHost()
+    private DesktopHost(int targetFps)
     {
+        pace = new FramePace(targetFps);
         presenter = new DesktopPresenter();
         input = new DesktopInput(Raylib.ToggleBorderlessWindowed, ToggleMute);
         Links = new SystemLinkOpener(WriteLog);
@@ -51,10 +64,13 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(targetFps);
+
+        // The host keeps the pace itself and sleeps between frames: the library's own wait spins.
+        Raylib.SetTargetFPS(0);
         string? fitted = FitToMonitor(width, height, explicitSize: options.Width is not null || options.Height is not null);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        var host = new DesktopHost();
+        Native.WindowEventHooks.Install();
+        var host = new DesktopHost(targetFps);
         if (fitted is not null)
         {
             host.WriteLog(fitted);
@@ -87,12 +103,16 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     private static float Scale => Raylib.GetScreenWidth() > 0 ? (float)Raylib.GetRenderWidth() / Raylib.GetScreenWidth() : 1f;
 
     /// <summary>
-    /// Advances the clock by the real time the last frame took. Once the first frame is on the
-    /// screen, the audio device is opened: start-up draws what the first screen needs first.
+    /// Waits for the frame's time, reads the window's input, and advances the clock by the
+    /// real time since the last frame. Once the first frame is on the screen, the audio
+    /// device is opened: start-up draws what the first screen needs first.
     /// </summary>
     public void BeginFrame()
     {
-        Now += Math.Min(Raylib.GetFrameTime(), LongestFrameSeconds);
+        Now += Math.Min(pace.WaitForNextFrame(), LongestFrameSeconds);
+
+        // The one read of the window's input a frame, after the wait: what came meanwhile counts now.
+        Raylib.PollInputEvents();
         if (presenter.FramesPresented > 0 && !sound.Opened && !sound.Open())
         {
             WriteLog("No audio device was found: the app runs silent.");
@@ -113,13 +133,21 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         }
     }
 
-    /// <summary>Puts the repaint pass on the window (<see cref="DesktopPresenter"/>).</summary>
-    public void Present(DrawList drawList) => presenter.Present(drawList, View());
+    /// <summary>Puts the repaint pass on the window (<see cref="DesktopPresenter"/>), unless the window shows it already.</summary>
+    public void Present(DrawList drawList)
+    {
+        long drawn = presenter.FramesPresented;
+        presenter.Present(drawList, View(Damaged()));
+        if (presenter.FramesPresented != drawn)
+        {
+            lastDrawn = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+    }
 
     public void WriteLog(string line) => DroppingTextWriter.StandardOutput.WriteLine(line);
 
     /// <summary>Draws the last frame once more and writes what the window shows as PNG to exactly this path.</summary>
-    public void WriteScreenshot(string path) => presenter.DrawAgain(View(), image => PngFile.Write(image, path));
+    public void WriteScreenshot(string path) => presenter.DrawAgain(View(damaged: true), image => PngFile.Write(image, path));
 
     /// <summary>Unloads every picture, font and sound, then closes the audio device and the window.</summary>
     public void Dispose()
@@ -136,8 +164,21 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     }
 
     /// <summary>The window as the presenter needs it this frame.</summary>
-    private static ScreenView View() =>
-        new(Frame, Raylib.GetScreenWidth(), Scale, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    private static ScreenView View(bool damaged) =>
+        new(Frame, Raylib.GetScreenWidth(), Scale, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), damaged, Raylib.IsWindowMinimized());
+
+    /// <summary>
+    /// True when the window may no longer show the frame drawn last: the window system asked
+    /// for it again (uncovered, exposed), the window was resized or restored, or a second went by.
+    /// </summary>
+    private bool Damaged()
+    {
+        bool minimized = Raylib.IsWindowMinimized();
+        bool restored = wasMinimized && !minimized;
+        wasMinimized = minimized;
+        bool stale = System.Diagnostics.Stopwatch.GetElapsedTime(lastDrawn).TotalSeconds >= RedrawStillScreenSeconds;
+        return Native.WindowEventHooks.TakeRefreshRequest() | restored | Raylib.IsWindowResized() | stale;
+    }
 
     private void ToggleMute()
     {

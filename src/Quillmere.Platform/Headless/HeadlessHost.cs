@@ -1,4 +1,5 @@
 using Quillmere.Platform.Audio;
+using Quillmere.Platform.Desktop.Presenting;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Links;
 using Quillmere.Platform.Scenes;
@@ -14,6 +15,7 @@ public sealed class HeadlessHost : IPlatformBackend
     public const double FrameSeconds = 1.0 / 60.0;
 
     private readonly List<InputEvent> queued = [];
+    private readonly FrameRepeats repeats = new();
     private long framesRun;
 
     /// <param name="createEngine">Makes the run's engine on this host (a fresh run).</param>
@@ -63,8 +65,32 @@ public sealed class HeadlessHost : IPlatformBackend
         queued.Clear();
     }
 
+    /// <summary>
+    /// When set, every frame is shown as the desktop shows it: a frame equal to the one on the
+    /// screen is skipped (<see cref="FrameRepeats"/>), and <see cref="OnScreen"/> keeps the
+    /// list drawn last. When clear (and <see cref="RecordScreen"/> is set), every frame is drawn.
+    /// </summary>
+    public bool SkipUnchangedFrames { get; set; }
+
+    /// <summary>When set, <see cref="OnScreen"/> follows what the screen shows; off by default, so a frame copies nothing.</summary>
+    public bool RecordScreen { get; set; }
+
+    /// <summary>The draw list the screen shows, while <see cref="RecordScreen"/> is set.</summary>
+    public DrawList OnScreen { get; } = new();
+
+    /// <summary>Frames skipped because the screen showed them already.</summary>
+    public long FramesSkipped { get; private set; }
+
     public void Present(DrawList drawList)
     {
+        if (SkipUnchangedFrames && repeats.Plan(drawList, 0, Screen.Width, Screen.Height, damaged: false) == FramePlan.Skip)
+        {
+            FramesSkipped++;
+        }
+        else if (RecordScreen)
+        {
+            OnScreen.CopyFrom(drawList);
+        }
     }
 
     /// <summary>Runs frames.</summary>

@@ -25,7 +25,7 @@ public sealed class CommandLineTests
     [InlineData("--ad-fill 1.5", "--ad-fill takes a number from 0 to 1, written with a decimal point (as 0.5); 1.5 is out of range.")]
     [InlineData("--ad-fill NaN", "--ad-fill takes a number from 0 to 1, written with a decimal point (as 0.5); \"NaN\" is not a number.")]
     [InlineData("--ad-fill lots", "--ad-fill takes a number from 0 to 1, written with a decimal point (as 0.5); \"lots\" is not a number.")]
-    [InlineData("--bench-scene nowhere", "--bench-scene takes one of menu, viewer, quiz-rest, quiz-mid-slide; \"nowhere\" is not one of them.")]
+    [InlineData("--bench-scene nowhere", "--bench-scene takes one of menu, viewer, quiz-start, quiz-rest, quiz-mid-slide; \"nowhere\" is not one of them.")]
     [InlineData("--bench-report -1", "--bench-report takes a whole number from 0 to 2147483647; -1 is out of range.")]
     [InlineData("--frames 5 --screenshot --no-ads", "--screenshot takes the path of a PNG file to write; \"--no-ads\" looks like an option (write ./--no-ads for a file of that name).")]
     [InlineData("--export-pictures --frames", "--export-pictures takes the path of a folder; \"--frames\" looks like an option (write ./--frames for a file of that name).")]

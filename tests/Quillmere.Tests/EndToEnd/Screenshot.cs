@@ -136,4 +136,11 @@ internal sealed class Screenshot
 
         Assert.True(black < Pixels.Length / 2, $"{black} of {Pixels.Length} pixels are black.");
     }
+
+    /// <summary>The same picture to the eye (text drawn again may land a few edge pixels apart): at most one pixel in a thousand visibly off.</summary>
+    public void AssertLooksLike(Screenshot expected)
+    {
+        double share = CompareWith(expected, far: 24).FarShare;
+        Assert.True(share <= 0.001, $"{share:P2} of the pixels differ.");
+    }
 }

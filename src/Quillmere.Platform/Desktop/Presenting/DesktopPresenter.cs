@@ -6,13 +6,13 @@ namespace Quillmere.Platform.Desktop.Presenting;
 
 /// <summary>
 /// Puts the engine's frames on the window, and owns what that keeps: the painted pictures,
-/// the text line atlas, the fonts and the stored frame. Each frame goes through the same
-/// steps: prepare (paint the pictures it shows, put its new lines of text in the atlas),
-/// plan (<see cref="FrameRepeats"/>: is it the frame stored?), put it on the screen (copy the
-/// stored frame, or draw it, storing it when it repeats), and end the caches' frame. The
-/// pictures are prepared every frame, so a still page keeps them cached; the first frame's
-/// are drafts, painted in full from the second frame on. <see cref="DesktopHost"/> owns the
-/// window and says where the app's column lies in it.
+/// the text line atlas and the fonts. Each frame goes through the same steps: prepare (paint
+/// the pictures it shows, put its new lines of text in the atlas), plan
+/// (<see cref="FrameRepeats"/>: is it the frame on the screen?), put it on the screen (draw
+/// and present it, or nothing when the screen shows it already), and end the caches' frame. A still screen thus costs nothing to show. The pictures are prepared
+/// every frame, so a still page keeps them cached; the first frame's are drafts, painted in
+/// full from the second frame on. <see cref="DesktopHost"/> owns the window and says where
+/// the app's column lies in it.
 /// </summary>
 internal sealed class DesktopPresenter : IDisposable
 {
@@ -26,7 +26,6 @@ internal sealed class DesktopPresenter : IDisposable
     private readonly TextLineAtlas lines = new();
     private readonly DrawListRenderer renderer;
     private readonly FrameRepeats repeats = new();
-    private readonly FrameCache frameCache = new();
 
     private DrawList? lastPresented;
 
@@ -36,7 +35,7 @@ internal sealed class DesktopPresenter : IDisposable
         renderer = new DrawListRenderer(pictures, fonts, texts, disc, lines);
     }
 
-    /// <summary>Frames put on the screen so far.</summary>
+    /// <summary>Frames drawn and presented so far.</summary>
     public long FramesPresented { get; private set; }
 
     /// <summary>Puts the engine's repaint pass on the screen.</summary>
@@ -44,11 +43,12 @@ internal sealed class DesktopPresenter : IDisposable
     {
         lastPresented = drawList;
         Prepare(drawList, view);
-        var plan = repeats.Plan(drawList, pictures.Version, view.PixelWidth, view.PixelHeight);
+        // A hidden window shows nothing: the frame waits, and is drawn when the window is back.
+        var plan = view.Hidden ? FramePlan.Skip : repeats.Plan(drawList, pictures.Version, view.PixelWidth, view.PixelHeight, view.Damaged);
         PutOnScreen(drawList, view, plan);
         pictures.EndFrame();
         pictures.PaintDrafts = false;
-        FramesPresented++;
+        FramesPresented += plan == FramePlan.Draw ? 1 : 0;
     }
 
     /// <summary>Draws the last frame presented once more and hands what the window shows to write, before the buffers swap.</summary>
@@ -78,15 +78,14 @@ internal sealed class DesktopPresenter : IDisposable
         }
         finally
         {
-            Raylib.EndDrawing();
+            EndDrawing();
             fonts.EndFrame();
         }
     }
 
-    /// <summary>Unloads the stored frame, the atlas, the disc, every picture and font; the window stays open.</summary>
+    /// <summary>Unloads the atlas, the disc, every picture and font; the window stays open.</summary>
     public void Dispose()
     {
-        frameCache.Dispose();
         lines.Dispose();
         disc.Dispose();
         pictures.Dispose();
@@ -99,25 +98,30 @@ internal sealed class DesktopPresenter : IDisposable
         renderer.Prepare(drawList, view.Scale);
     }
 
-    /// <summary>The present step: the stored frame copied, or the list drawn (and stored when the plan says so); then the buffers swap.</summary>
+    /// <summary>The present step: the list drawn and the buffers swapped, or, for a frame the screen shows already, only the window's input read.</summary>
     private void PutOnScreen(DrawList drawList, in ScreenView view, FramePlan plan)
     {
-        Raylib.BeginDrawing();
-        if (plan == FramePlan.ShowStored)
+        if (plan == FramePlan.Skip)
         {
-            frameCache.Show();
-            Raylib.EndDrawing();
             return;
         }
 
+        Raylib.BeginDrawing();
         Draw(drawList, view);
-        if (plan == FramePlan.DrawAndStore && frameCache.Store(view.PixelWidth, view.PixelHeight))
-        {
-            repeats.Stored(view.PixelWidth, view.PixelHeight);
-        }
-
-        Raylib.EndDrawing();
+        EndDrawing();
         fonts.EndFrame();
+    }
+
+    /// <summary>
+    /// Draws what is batched and swaps the buffers. The library's own end of drawing would
+    /// also read the window's input; the host reads it once a frame, just before the frame
+    /// runs (<see cref="DesktopHost.BeginFrame"/>), so input that came while the loop slept
+    /// is in the very next frame.
+    /// </summary>
+    private static void EndDrawing()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
     }
 
     /// <summary>Draws a prepared list (its pictures painted) between the begin and end of drawing.</summary>

@@ -3,43 +3,37 @@ using Quillmere.Platform.Gui;
 namespace Quillmere.Platform.Desktop.Presenting;
 
 /// <summary>
-/// Decides how each frame reaches the screen, without touching it. It remembers the last
-/// draw list and the pictures' version it was drawn with: a list equal to it, with no
-/// picture painted again since, is the same frame as before. The first repeat is drawn and
-/// stored; from then on the stored frame is shown for as long as the list stays the same
-/// and the window keeps its size in device pixels. Any other list is drawn and becomes the
-/// one remembered.
+/// Decides whether a frame must reach the screen, without touching it. It remembers the draw
+/// list on the screen, the pictures' version it was drawn with and the window's size in
+/// device pixels: a frame with an equal list, no picture painted again since and the same
+/// size is the frame the screen shows, and is skipped, unless the window may have lost it
+/// (the window system asked for it again, the window was restored, or a while went by).
+/// Anything else is drawn and becomes the frame remembered. The desktop presenter and the
+/// test host both plan with it, so the tests see the screen the desktop shows.
 /// </summary>
 internal sealed class FrameRepeats
 {
-    private readonly DrawList last = new();
-    private long lastVersion = -1;
-    private bool stored;
-    private int storedWidth;
-    private int storedHeight;
+    private readonly DrawList shown = new();
+    private long shownVersion = -1;
+    private int shownWidth;
+    private int shownHeight;
 
-    /// <summary>True when the list and the pictures' version are those of the frame remembered.</summary>
-    public bool SameAsLast(DrawList drawList, long picturesVersion) => picturesVersion == lastVersion && last.SameAs(drawList);
+    /// <summary>True when the list and the pictures' version are those of the frame on the screen.</summary>
+    public bool SameAsShown(DrawList drawList, long picturesVersion) => picturesVersion == shownVersion && shown.SameAs(drawList);
 
-    /// <summary>The plan for this frame; a list unlike the last becomes the one remembered, with nothing stored of it.</summary>
-    public FramePlan Plan(DrawList drawList, long picturesVersion, int pixelWidth, int pixelHeight)
+    /// <summary>The plan for this frame; a frame that is drawn becomes the one on the screen.</summary>
+    /// <param name="damaged">The window may no longer show the frame drawn last.</param>
+    public FramePlan Plan(DrawList drawList, long picturesVersion, int pixelWidth, int pixelHeight, bool damaged)
     {
-        if (!SameAsLast(drawList, picturesVersion))
+        if (!damaged && pixelWidth == shownWidth && pixelHeight == shownHeight && SameAsShown(drawList, picturesVersion))
         {
-            last.CopyFrom(drawList);
-            lastVersion = picturesVersion;
-            stored = false;
-            return FramePlan.Draw;
+            return FramePlan.Skip;
         }
 
-        return stored && storedWidth == pixelWidth && storedHeight == pixelHeight ? FramePlan.ShowStored : FramePlan.DrawAndStore;
-    }
-
-    /// <summary>Says that a frame of the remembered list is now stored at this size (the store can refuse, and then this is not called).</summary>
-    public void Stored(int pixelWidth, int pixelHeight)
-    {
-        stored = true;
-        storedWidth = pixelWidth;
-        storedHeight = pixelHeight;
+        shown.CopyFrom(drawList);
+        shownVersion = picturesVersion;
+        shownWidth = pixelWidth;
+        shownHeight = pixelHeight;
+        return FramePlan.Draw;
     }
 }

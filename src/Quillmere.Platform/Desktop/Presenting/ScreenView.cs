@@ -4,9 +4,12 @@ namespace Quillmere.Platform.Desktop.Presenting;
 
 /// <summary>
 /// The window as the host sees it when a frame is presented: the app's column in it, its
-/// width in window pixels, the device pixels per window pixel, and its size in device pixels.
+/// width in window pixels, the device pixels per window pixel, its size in device pixels,
+/// whether it may have lost what it showed (uncovered, restored, or a while since), and
+/// whether it is hidden (minimised), so that nothing drawn would be seen.
 /// </summary>
-internal readonly record struct ScreenView(PortraitFrame Frame, int WindowWidth, float Scale, int PixelWidth, int PixelHeight)
+internal readonly record struct ScreenView(
+    PortraitFrame Frame, int WindowWidth, float Scale, int PixelWidth, int PixelHeight, bool Damaged = false, bool Hidden = false)
 {
     /// <summary>True when the column is narrower than the window, so bars show beside it.</summary>
     public bool HasBars => Frame.HasBars(WindowWidth);

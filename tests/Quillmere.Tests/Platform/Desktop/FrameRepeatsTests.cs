@@ -6,83 +6,66 @@ namespace Quillmere.Tests.Platform.Desktop;
 
 public class FrameRepeatsTests
 {
-    private const string Refused = "refused";
     private const string Draw = nameof(FramePlan.Draw);
-    private const string DrawAndStore = nameof(FramePlan.DrawAndStore);
-    private const string ShowStored = nameof(FramePlan.ShowStored);
+    private const string Skip = nameof(FramePlan.Skip);
+    private const bool Damaged = true;
 
     /// <summary>
     /// One frame a row, the engine's one draw list refilled each frame: the page named, the
-    /// pictures' version, the window's size in device pixels, the plan, and whether the
-    /// store took the frame when asked to.
+    /// pictures' version, the window's size in device pixels, whether the window may have
+    /// lost what it showed, and the plan.
     /// </summary>
-    public static TheoryData<string, (string Page, long Version, int Width, int Height, string Plan, string Store)[]> Runs => new()
+    public static TheoryData<string, (string Page, long Version, int Width, int Height, bool Damaged, string Plan)[]> Runs => new()
     {
         {
-            "a still page is drawn, drawn and stored, then shown from the store",
+            "a still page is drawn once, then skipped",
             [
-                ("menu", 0, 480, 800, Draw, ""),
-                ("menu", 0, 480, 800, DrawAndStore, ""),
-                ("menu", 0, 480, 800, ShowStored, ""),
-                ("menu", 0, 480, 800, ShowStored, ""),
+                ("menu", 0, 480, 800, false, Draw),
+                ("menu", 0, 480, 800, false, Skip),
+                ("menu", 0, 480, 800, false, Skip),
             ]
         },
         {
             "any change of the list is drawn, and a list seen two frames ago counts as new",
             [
-                ("menu", 0, 480, 800, Draw, ""),
-                ("menu", 0, 480, 800, DrawAndStore, ""),
-                ("menu+hover", 0, 480, 800, Draw, ""),
-                ("menu", 0, 480, 800, Draw, ""),
-                ("menu", 0, 480, 800, DrawAndStore, ""),
-                ("menu", 0, 480, 800, ShowStored, ""),
+                ("menu", 0, 480, 800, false, Draw),
+                ("menu+hover", 0, 480, 800, false, Draw),
+                ("menu", 0, 480, 800, false, Draw),
+                ("menu", 0, 480, 800, false, Skip),
             ]
         },
         {
             "a picture painted again (the draft made whole) draws the same list afresh",
             [
-                ("page", 0, 480, 800, Draw, ""),
-                ("page", 1, 480, 800, Draw, ""),
-                ("page", 1, 480, 800, DrawAndStore, ""),
-                ("page", 1, 480, 800, ShowStored, ""),
+                ("page", 0, 480, 800, false, Draw),
+                ("page", 1, 480, 800, false, Draw),
+                ("page", 1, 480, 800, false, Skip),
             ]
         },
         {
-            "a resized window stores the same list again at its new size",
+            "a window of another size in device pixels is drawn again",
             [
-                ("page", 0, 480, 800, Draw, ""),
-                ("page", 0, 480, 800, DrawAndStore, ""),
-                ("page", 0, 960, 1600, DrawAndStore, ""),
-                ("page", 0, 960, 1600, ShowStored, ""),
-                ("page", 0, 480, 800, DrawAndStore, ""),
+                ("page", 0, 480, 800, false, Draw),
+                ("page", 0, 960, 1600, false, Draw),
+                ("page", 0, 960, 1600, false, Skip),
+                ("page", 0, 480, 800, false, Draw),
             ]
         },
         {
-            "a store the driver refuses leaves every repeat drawn, trying again",
+            "a window that may have lost its frame is drawn again, once",
             [
-                ("page", 0, 480, 800, Draw, ""),
-                ("page", 0, 480, 800, DrawAndStore, Refused),
-                ("page", 0, 480, 800, DrawAndStore, Refused),
-                ("page", 0, 480, 800, DrawAndStore, ""),
-                ("page", 0, 480, 800, ShowStored, ""),
-            ]
-        },
-        {
-            "a frame stored of one list is never shown for another",
-            [
-                ("menu", 0, 480, 800, Draw, ""),
-                ("menu", 0, 480, 800, DrawAndStore, ""),
-                ("page", 0, 480, 800, Draw, ""),
-                ("page", 0, 480, 800, DrawAndStore, ""),
-                ("page", 0, 480, 800, ShowStored, ""),
+                ("page", 0, 480, 800, false, Draw),
+                ("page", 0, 480, 800, Damaged, Draw),
+                ("page", 0, 480, 800, false, Skip),
+                ("page", 0, 480, 800, Damaged, Draw),
             ]
         },
     };
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void Plans_each_frame_from_the_last_list_the_pictures_version_and_the_window_size(
-        string name, (string Page, long Version, int Width, int Height, string Plan, string Store)[] frames)
+    public void Plans_each_frame_from_the_list_on_the_screen_the_pictures_version_the_size_and_damage(
+        string name, (string Page, long Version, int Width, int Height, bool Damaged, string Plan)[] frames)
     {
         var repeats = new FrameRepeats();
         var drawList = new DrawList();
@@ -90,30 +73,26 @@ public class FrameRepeatsTests
         {
             var f = frames[i];
             Fill(drawList, f.Page);
-            var plan = repeats.Plan(drawList, f.Version, f.Width, f.Height);
+            var plan = repeats.Plan(drawList, f.Version, f.Width, f.Height, f.Damaged);
             Assert.True(f.Plan == plan.ToString(), $"{name}, frame {i + 1}: {plan}, expected {f.Plan}.");
-            if (plan == FramePlan.DrawAndStore && f.Store != Refused)
-            {
-                repeats.Stored(f.Width, f.Height);
-            }
         }
     }
 
     [Fact]
-    public void The_same_frame_is_the_list_remembered_with_the_same_pictures()
+    public void The_frame_on_the_screen_is_the_list_drawn_last_with_the_same_pictures()
     {
         var repeats = new FrameRepeats();
         var drawList = new DrawList();
         Fill(drawList, "menu");
-        Assert.False(repeats.SameAsLast(drawList, 0));
+        Assert.False(repeats.SameAsShown(drawList, 0));
 
-        repeats.Plan(drawList, 0, 480, 800);
+        repeats.Plan(drawList, 0, 480, 800, damaged: false);
         var equal = new DrawList();
         Fill(equal, "menu");
-        Assert.True(repeats.SameAsLast(equal, 0));
-        Assert.False(repeats.SameAsLast(equal, 1));
+        Assert.True(repeats.SameAsShown(equal, 0));
+        Assert.False(repeats.SameAsShown(equal, 1));
         Fill(equal, "menu+hover");
-        Assert.False(repeats.SameAsLast(equal, 0));
+        Assert.False(repeats.SameAsShown(equal, 0));
     }
 
     private static void Fill(DrawList list, string page)

@@ -1,0 +1,97 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Quillmere.Platform.Desktop.Native;
+
+/// <summary>
+/// Reads the full symbol table (.symtab) of a 64-bit little-endian ELF shared library: the
+/// functions it holds, exported or not, by name and by their offset from the library's load
+/// address. The window library keeps its window-system layer's functions local, and the loop
+/// needs a few of them (per-event input callbacks); this is how it finds them.
+/// </summary>
+internal static class ElfSymbols
+{
+    private const int SectionSymbols = 2;
+    private const int SymbolSize = 24;
+    private const byte FunctionType = 2;
+
+    /// <summary>
+    /// The value (offset from the load address) of each named function found; names not found are
+    /// absent. Null when the file is no 64-bit little-endian ELF file or has no symbol table.
+    /// </summary>
+    public static Dictionary<string, ulong>? Find(byte[] file, IReadOnlyCollection<string> names)
+    {
+        ReadOnlySpan<byte> elf = file;
+        if (elf.Length < 64 || !elf[..4].SequenceEqual("\u007fELF"u8) || elf[4] != 2 || elf[5] != 1)
+        {
+            return null;
+        }
+
+        ulong sectionsAt = BinaryPrimitives.ReadUInt64LittleEndian(elf[0x28..]);
+        int sectionSize = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x3A..]);
+        int sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x3C..]);
+        if (sectionSize < 64 || sectionsAt == 0 || (ulong)elf.Length < sectionsAt + ((ulong)sectionSize * (ulong)sectionCount))
+        {
+            return null;
+        }
+
+        for (int i = 0; i < sectionCount; i++)
+        {
+            var section = elf.Slice((int)sectionsAt + (i * sectionSize), sectionSize);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(section[4..]) != SectionSymbols)
+            {
+                continue;
+            }
+
+            int linked = (int)BinaryPrimitives.ReadUInt32LittleEndian(section[0x28..]);
+            if (linked >= sectionCount)
+            {
+                return null;
+            }
+
+            var strings = elf.Slice((int)sectionsAt + (linked * sectionSize), sectionSize);
+            return Read(elf, Range(elf, section), Range(elf, strings), names);
+        }
+
+        return null;
+    }
+
+    private static (int Start, int Length) Range(ReadOnlySpan<byte> elf, ReadOnlySpan<byte> section)
+    {
+        ulong offset = BinaryPrimitives.ReadUInt64LittleEndian(section[0x18..]);
+        ulong size = BinaryPrimitives.ReadUInt64LittleEndian(section[0x20..]);
+        return offset + size <= (ulong)elf.Length ? ((int)offset, (int)size) : (0, 0);
+    }
+
+    private static Dictionary<string, ulong> Read(ReadOnlySpan<byte> elf, (int Start, int Length) symbols, (int Start, int Length) strings, IReadOnlyCollection<string> names)
+    {
+        var wanted = new HashSet<string>(names, StringComparer.Ordinal);
+        var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
+        var table = elf.Slice(symbols.Start, symbols.Length);
+        var text = elf.Slice(strings.Start, strings.Length);
+        for (int at = 0; at + SymbolSize <= table.Length && found.Count < wanted.Count; at += SymbolSize)
+        {
+            var symbol = table.Slice(at, SymbolSize);
+            if ((symbol[4] & 0xF) != FunctionType)
+            {
+                continue;
+            }
+
+            int nameAt = (int)BinaryPrimitives.ReadUInt32LittleEndian(symbol);
+            if (nameAt >= text.Length)
+            {
+                continue;
+            }
+
+            var rest = text[nameAt..];
+            int end = rest.IndexOf((byte)0);
+            string name = Encoding.ASCII.GetString(end < 0 ? rest : rest[..end]);
+            if (wanted.Contains(name))
+            {
+                found[name] = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
+            }
+        }
+
+        return found;
+    }
+}
