@@ -89,7 +89,7 @@ internal sealed class AppCommandLine
     private static Option<int?> Side(string name, string what, int min, int fallback) => new(name)
     {
         Description = $"{what} ({min} to {DesktopWindowOptions.MaxSide}; by default {fallback}, shrunk to fit a small screen).",
-        HelpName = "PIXELS",
+        HelpName = "POINTS",
         CustomParser = r => (int?)OptionValues.WholeNumber(r, name, min, DesktopWindowOptions.MaxSide),
     };
 }

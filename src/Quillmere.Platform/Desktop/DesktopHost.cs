@@ -32,6 +32,7 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     private readonly RaylibSoundOutput sound;
     private readonly FramePace pace;
 
+    private bool inputHooksTried;
     private bool wasMinimized;
     private long lastDrawn;
     private bool disposed;
@@ -69,7 +70,6 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
         Raylib.SetTargetFPS(0);
         string? fitted = FitToMonitor(width, height, explicitSize: options.Width is not null || options.Height is not null);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        Native.WindowEventHooks.Install();
         var host = new DesktopHost(targetFps);
         if (fitted is not null)
         {
@@ -104,12 +104,19 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
 
     /// <summary>
     /// Waits for the frame's time, reads the window's input, and advances the clock by the
-    /// real time since the last frame. Once the first frame is on the screen, the audio
-    /// device is opened: start-up draws what the first screen needs first.
+    /// real time since the last frame. Once the first frame is on the screen, the per-event
+    /// input callbacks go in and the audio device is opened: start-up draws what the first
+    /// screen needs first.
     /// </summary>
     public void BeginFrame()
     {
         Now += Math.Min(pace.WaitForNextFrame(), LongestFrameSeconds);
+        if (presenter.FramesPresented > 0 && !inputHooksTried)
+        {
+            // Every click, however short, and every request to draw the window again.
+            inputHooksTried = true;
+            Native.WindowEventHooks.Install();
+        }
 
         // The one read of the window's input a frame, after the wait: what came meanwhile counts now.
         Raylib.PollInputEvents();

@@ -65,11 +65,12 @@ internal static class ElfSymbols
 
     private static Dictionary<string, ulong> Read(ReadOnlySpan<byte> elf, (int Start, int Length) symbols, (int Start, int Length) strings, IReadOnlyCollection<string> names)
     {
-        var wanted = new HashSet<string>(names, StringComparer.Ordinal);
+        // Names compared as bytes: the table holds thousands, and only a few are wanted.
+        var wanted = names.Select(n => (Name: n, Bytes: Encoding.ASCII.GetBytes(n))).ToArray();
         var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
         var table = elf.Slice(symbols.Start, symbols.Length);
         var text = elf.Slice(strings.Start, strings.Length);
-        for (int at = 0; at + SymbolSize <= table.Length && found.Count < wanted.Count; at += SymbolSize)
+        for (int at = 0; at + SymbolSize <= table.Length && found.Count < wanted.Length; at += SymbolSize)
         {
             var symbol = table.Slice(at, SymbolSize);
             if ((symbol[4] & 0xF) != FunctionType)
@@ -85,10 +86,13 @@ internal static class ElfSymbols
 
             var rest = text[nameAt..];
             int end = rest.IndexOf((byte)0);
-            string name = Encoding.ASCII.GetString(end < 0 ? rest : rest[..end]);
-            if (wanted.Contains(name))
+            var name = end < 0 ? rest : rest[..end];
+            foreach (var (wantedName, bytes) in wanted)
             {
-                found[name] = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
+                if (name.SequenceEqual(bytes))
+                {
+                    found[wantedName] = BinaryPrimitives.ReadUInt64LittleEndian(symbol[8..]);
+                }
             }
         }
 
