@@ -54,15 +54,10 @@ internal sealed class DesktopInput(Action toggleFullscreen, Action toggleMute)
             }
         }
 
-        // A modifier counts when it is down now or went down earlier in this frame's keys: a
-        // quick Shift+Tab can come and go within one frame.
-        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             var key = (KeyboardKey)code;
-            shift |= key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
-            alt |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
             if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter))
             {
                 toggleFullscreen();
@@ -71,7 +66,7 @@ internal sealed class DesktopInput(Action toggleFullscreen, Action toggleMute)
             {
                 toggleMute();
             }
-            else if (key == KeyboardKey.Tab && shift)
+            else if (key == KeyboardKey.Tab && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)))
             {
                 into.Add(InputEvent.KeyPress(Key.ShiftTab));
             }
@@ -85,7 +80,7 @@ internal sealed class DesktopInput(Action toggleFullscreen, Action toggleMute)
         {
             if (Raylib.IsKeyPressedRepeat(key))
             {
-                into.Add(InputEvent.KeyPress(key == KeyboardKey.Tab && shift ? Key.ShiftTab : Map(key)));
+                into.Add(InputEvent.KeyPress(Map(key)));
             }
         }
     }

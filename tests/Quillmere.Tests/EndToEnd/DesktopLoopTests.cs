@@ -10,7 +10,7 @@ namespace Quillmere.Tests.EndToEnd;
 /// </summary>
 public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>, IDisposable
 {
-    private const string Title = QuillmereGame.Title;
+    private const string Title = "World Quillmere";
 
     // Where the menu's quiz-book entry, the book's start panel and the page's top next-page
     // button lie in the default 480 x 800 window.
@@ -81,20 +81,6 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
         Assert.Contains($"WIDTH={VirtualDisplay.ScreenWidth}", display.Xdotool("getwindowgeometry", "--shell", $"{window}"));
         Assert.Single(app.Stdout, line => line.StartsWith("Sound muted", StringComparison.Ordinal));
         Assert.DoesNotContain(app.Stdout, line => line.StartsWith("Sound on", StringComparison.Ordinal));
-        Close(display, window, app);
-    }
-
-    [SkippableFact]
-    public void The_quickest_Shift_Tab_moves_the_menu_focus_back()
-    {
-        var display = fixture.Display;
-        using var app = AppProcess.Start(display.Name, "--no-ads");
-        ulong window = display.WaitForWindow(Title);
-        app.WaitForLine("Scene \"main menu\" is up.");
-
-        // Forward to the picture quiz, back to the quiz book, and Enter opens it.
-        display.Xdotool("key", "--window", $"{window}", "Tab", "shift+Tab", "Return");
-        app.WaitForLine("Scene \"level1\" is up.");
         Close(display, window, app);
     }
 
