@@ -26,37 +26,7 @@ internal sealed class AppProcess : IDisposable
     /// <summary>Starts a program that runs the app (a packaged build, or one under a compatibility layer), with extra environment.</summary>
     public static AppProcess StartProgram(string program, IEnumerable<string> args, string? display, IReadOnlyDictionary<string, string>? env = null)
     {
-        var start = new ProcessStartInfo(program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        foreach (var (name, value) in env ?? new Dictionary<string, string>())
-        {
-            start.Environment[name] = value;
-        }
-
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        if (display is null)
-        {
-            start.Environment.Remove("DISPLAY");
-        }
-        else
-        {
-            start.Environment["DISPLAY"] = display;
-        }
-
-        // Point both sound systems at nothing, so there is never an audio device.
-        start.Environment["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf";
-        start.Environment["PULSE_SERVER"] = "unix:/nonexistent/pulse";
-
+        var start = TestProcess.Info(program, args, env).ForApp(display);
         var app = new AppProcess(new Process { StartInfo = start });
         app.process.OutputDataReceived += (_, e) => app.Keep(app.stdout, e.Data);
         app.process.ErrorDataReceived += (_, e) => app.Keep(app.stderr, e.Data);

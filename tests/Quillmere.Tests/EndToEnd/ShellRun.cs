@@ -14,36 +14,7 @@ internal static class ShellRun
 
     public static Result App(string shellLine, string? display, params string[] args)
     {
-        var start = new ProcessStartInfo("/bin/sh")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add("-c");
-        start.ArgumentList.Add(shellLine);
-        start.ArgumentList.Add("sh");
-        start.ArgumentList.Add("dotnet");
-        start.ArgumentList.Add(EndToEndTools.AppDll);
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        if (display is null)
-        {
-            start.Environment.Remove("DISPLAY");
-        }
-        else
-        {
-            start.Environment["DISPLAY"] = display;
-        }
-
-        start.Environment["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf";
-        start.Environment["PULSE_SERVER"] = "unix:/nonexistent/pulse";
-
+        var start = TestProcess.Info("/bin/sh", ["-c", shellLine, "sh", "dotnet", EndToEndTools.AppDll, .. args]).ForApp(display);
         using var process = Process.Start(start)!;
         process.StandardInput.Close();
         var stdout = process.StandardOutput.ReadToEndAsync();
