@@ -208,14 +208,8 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
         }
     }
 
-    private Screenshot Capture(VirtualDisplay display, ulong window, string name)
-    {
-        string path = Path.Combine(dir, name + ".png");
-        display.Capture(window, path);
-        var shot = Screenshot.Load(path);
-        shot.AssertDrawn();
-        return shot;
-    }
+    private Screenshot Capture(VirtualDisplay display, ulong window, string name) =>
+        display.CaptureDrawn(window, Path.Combine(dir, name + ".png"));
 
     private static void Close(VirtualDisplay display, ulong window, AppProcess app)
     {

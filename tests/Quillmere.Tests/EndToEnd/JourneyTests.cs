@@ -78,14 +78,8 @@ public sealed class JourneyTests(DisplayFixture fixture) : IClassFixture<Display
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    private Screenshot Capture(VirtualDisplay display, ulong window, string name)
-    {
-        string path = Path.Combine(dir, name + ".png");
-        display.Capture(window, path);
-        var shot = Screenshot.Load(path);
-        shot.AssertDrawn();
-        return shot;
-    }
+    private Screenshot Capture(VirtualDisplay display, ulong window, string name) =>
+        display.CaptureDrawn(window, Path.Combine(dir, name + ".png"));
 
     /// <summary>Captures until the window shows something other than <paramref name="before"/>.</summary>
     private Screenshot CaptureOnceChanged(VirtualDisplay display, ulong window, string name, Screenshot before) =>

@@ -131,14 +131,8 @@ public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixt
         }
     }
 
-    private Screenshot Capture(VirtualDisplay display, ulong window, string name)
-    {
-        string path = Path.Combine(dir, name + ".png");
-        display.Capture(window, path);
-        var shot = Screenshot.Load(path);
-        shot.AssertDrawn();
-        return shot;
-    }
+    private Screenshot Capture(VirtualDisplay display, ulong window, string name) =>
+        display.CaptureDrawn(window, Path.Combine(dir, name + ".png"));
 
     /// <summary>`dotnet Quillmere.dll --no-ads | cat` under sh; its lines are what cat printed.</summary>
     private sealed class Pipeline : IDisposable

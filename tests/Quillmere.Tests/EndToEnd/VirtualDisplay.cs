@@ -95,6 +95,15 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>Writes what the window shows now as a PNG file.</summary>
     public void Capture(ulong window, string path) => Run("import", "-window", $"{window}", path);
 
+    /// <summary>Writes what the window shows now to the path and reads it back, failing when it looks blank.</summary>
+    public Screenshot CaptureDrawn(ulong window, string path)
+    {
+        Capture(window, path);
+        var shot = Screenshot.Load(path);
+        shot.AssertDrawn();
+        return shot;
+    }
+
     /// <summary>The text on the clipboard, as another program reads it.</summary>
     public string ReadClipboard() => Run("xclip", "-o", "-selection", "clipboard");
 

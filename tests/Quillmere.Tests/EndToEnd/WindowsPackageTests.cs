@@ -133,14 +133,7 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         return wine.Display.WaitForWindow(Title);
     }
 
-    private Screenshot Capture(ulong window, string name)
-    {
-        string path = Path.Combine(dir, name + ".png");
-        wine.Display.Capture(window, path);
-        var shot = Screenshot.Load(path);
-        shot.AssertDrawn();
-        return shot;
-    }
+    private Screenshot Capture(ulong window, string name) => wine.Display.CaptureDrawn(window, Path.Combine(dir, name + ".png"));
 
     private static string WaitForLine(string path)
     {
