@@ -144,7 +144,8 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     public void Present(DrawList drawList)
     {
         long drawn = presenter.FramesPresented;
-        presenter.Present(drawList, View(Damaged()));
+        bool damaged = Damaged();
+        presenter.Present(drawList, View(damaged, hidden: wasMinimized));
         if (presenter.FramesPresented != drawn)
         {
             lastDrawn = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -154,7 +155,7 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     public void WriteLog(string line) => DroppingTextWriter.StandardOutput.WriteLine(line);
 
     /// <summary>Draws the last frame once more and writes what the window shows as PNG to exactly this path.</summary>
-    public void WriteScreenshot(string path) => presenter.DrawAgain(View(damaged: true), image => PngFile.Write(image, path));
+    public void WriteScreenshot(string path) => presenter.DrawAgain(View(damaged: true, hidden: false), image => PngFile.Write(image, path));
 
     /// <summary>Unloads every picture, font and sound, then closes the audio device and the window.</summary>
     public void Dispose()
@@ -171,12 +172,13 @@ public sealed class DesktopHost : IPlatformBackend, IDisposable
     }
 
     /// <summary>The window as the presenter needs it this frame.</summary>
-    private static ScreenView View(bool damaged) =>
-        new(Frame, Raylib.GetScreenWidth(), Scale, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), damaged, Raylib.IsWindowMinimized());
+    private static ScreenView View(bool damaged, bool hidden) =>
+        new(Frame, Raylib.GetScreenWidth(), Scale, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), damaged, hidden);
 
     /// <summary>
     /// True when the window may no longer show the frame drawn last: the window system asked
     /// for it again (uncovered, exposed), the window was resized or restored, or a second went by.
+    /// It also notes whether the window is minimised now.
     /// </summary>
     private bool Damaged()
     {
