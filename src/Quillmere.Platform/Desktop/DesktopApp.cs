@@ -44,11 +44,6 @@ public static class DesktopApp
                 host.BeginFrame();
                 engine.RunFrame();
                 frames++;
-                if (frames == 1 && options.Icon is { } icon)
-                {
-                    // Painted once the first frame is on the screen, which it would otherwise delay.
-                    WindowIcon.Give(icon);
-                }
 
                 if (engine.CurrentSceneIndex != shownScene)
                 {
@@ -56,6 +51,11 @@ public static class DesktopApp
                     host.WriteLog($"Scene \"{engine.CurrentScene!.Name}\" is up.");
                 }
                 meter?.FrameDone(frames);
+                if (frames == 1 && options.Icon is { } icon)
+                {
+                    // Painted once the first frame is on the screen and reported: painting it earlier delays both.
+                    WindowIcon.Give(icon);
+                }
             }
 
             meter?.Finish();
