@@ -17,8 +17,14 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// </summary>
 internal sealed class PicturePainter(FontCache fonts, TextCache texts) : IDisposable
 {
-    /// <summary>The side, in pixels of the result, of the tiles painted at double size (a scratch texture of 1 MB).</summary>
-    private const int Tile = 256;
+    /// <summary>
+    /// The tiles painted at double size, in pixels of the result: a scratch texture of 2 MB.
+    /// Every tile costs the renderer a fixed round of work, so they are wide: a page-wide
+    /// picture takes one tile in every 256 rows.
+    /// </summary>
+    private const int TileWidth = 512;
+
+    private const int TileHeight = 256;
 
     private readonly RaylibCanvas canvas = new(fonts, texts);
     private RenderTexture2D scratch;
@@ -46,19 +52,19 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts) : IDispos
         {
             if (scratch.Id == 0)
             {
-                scratch = ColorTarget.Load(2 * Tile, 2 * Tile);
+                scratch = ColorTarget.Load(2 * TileWidth, 2 * TileHeight);
                 Raylib.SetTextureFilter(scratch.Texture, TextureFilter.Bilinear);
             }
 
             scratchUsed = true;
             float scaleX = 2f * width / picture.Width;
             float scaleY = 2f * height / picture.Height;
-            for (int y = 0; y < shownHeight; y += Tile)
+            for (int y = 0; y < shownHeight; y += TileHeight)
             {
-                for (int x = 0; x < shownWidth; x += Tile)
+                for (int x = 0; x < shownWidth; x += TileWidth)
                 {
                     PaintInto(scratch, picture, scaleX, scaleY, 2 * x, 2 * y);
-                    HalveInto(target, x, y, Math.Min(Tile, shownWidth - x), Math.Min(Tile, shownHeight - y));
+                    HalveInto(target, x, y, Math.Min(TileWidth, shownWidth - x), Math.Min(TileHeight, shownHeight - y));
                 }
             }
         }
@@ -143,7 +149,7 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts) : IDispos
     {
         Raylib.BeginTextureMode(into);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        canvas.Begin(picture, scaleX, scaleY, offsetX, offsetY);
+        canvas.Begin(picture, scaleX, scaleY, offsetX, offsetY, into.Texture.Width, into.Texture.Height);
         try
         {
             // A recipe draws through the canvas, which reports nothing: an exception from
@@ -165,8 +171,8 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts) : IDispos
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
 
         // Render textures are stored upside down: the top rows drawn are the texture's last ones.
-        int side = scratch.Texture.Height;
-        var source = new Rectangle(0, side - (2 * height), 2 * width, -2 * height);
+        int rows = scratch.Texture.Height;
+        var source = new Rectangle(0, rows - (2 * height), 2 * width, -2 * height);
         Raylib.DrawTexturePro(scratch.Texture, source, new Rectangle(x, y, width, height), Vector2.Zero, 0, Color.White);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();

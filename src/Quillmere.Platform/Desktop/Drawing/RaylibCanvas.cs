@@ -10,7 +10,9 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// texture bound. Shapes go through a scale from design units to texture pixels, so a
 /// picture stretched to another shape stretches like an image would; curves get as many
 /// segments as their size in pixels needs. Text is drawn unscaled at its own pixel size, so
-/// it stays crisp. Strokes are centred on the outline.
+/// it stays crisp. Strokes are centred on the outline. A shape wholly outside the texture
+/// being painted (another tile of a large picture) is left out before it reaches the
+/// renderer, which would otherwise take in all its vertices only to clip them away.
 /// </summary>
 internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas, IDisposable
 {
@@ -24,6 +26,9 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas, 
     private float scaleX = 1;
     private float scaleY = 1;
 
+    /// <summary>The part of the picture, in design units, that the texture being painted holds.</summary>
+    private Rect visible;
+
     public int Width { get; private set; }
 
     public int Height { get; private set; }
@@ -31,14 +36,15 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas, 
     /// <summary>
     /// Starts painting a picture whose design units are scaleX by scaleY texture pixels,
     /// shifted so that its pixel (offsetX, offsetY) lands on the texture's top-left corner
-    /// (one tile of a larger painting).
+    /// (one tile of a larger painting), into a texture of targetWidth by targetHeight pixels.
     /// </summary>
-    public void Begin(Picture picture, float pixelsPerUnitX, float pixelsPerUnitY, int offsetX = 0, int offsetY = 0)
+    public void Begin(Picture picture, float pixelsPerUnitX, float pixelsPerUnitY, int offsetX, int offsetY, int targetWidth, int targetHeight)
     {
         Width = picture.Width;
         Height = picture.Height;
         scaleX = pixelsPerUnitX;
         scaleY = pixelsPerUnitY;
+        visible = new Rect(offsetX / scaleX, offsetY / scaleY, targetWidth / scaleX, targetHeight / scaleY);
         UseShapeBlend();
         Rlgl.PushMatrix();
         Rlgl.Translatef(-offsetX, -offsetY, 0);
@@ -55,10 +61,21 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas, 
 
     public void Clear(Rgba color) => Raylib.ClearBackground(Colors.Premultiplied(color));
 
-    public void FillRect(Rect rect, Rgba color) => Raylib.DrawRectangleRec(Colors.ToRectangle(rect), Colors.Premultiplied(color));
+    public void FillRect(Rect rect, Rgba color)
+    {
+        if (Shows(rect, 0))
+        {
+            Raylib.DrawRectangleRec(Colors.ToRectangle(rect), Colors.Premultiplied(color));
+        }
+    }
 
     public void FillVerticalGradient(Rect rect, Rgba top, Rgba bottom)
     {
+        if (!Shows(rect, 0))
+        {
+            return;
+        }
+
         var t = Colors.Premultiplied(top);
         var b = Colors.Premultiplied(bottom);
         Raylib.DrawRectangleGradientEx(Colors.ToRectangle(rect), t, b, b, t);
@@ -66,7 +83,7 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas, 
 
     public void FillRoundedRect(Rect rect, float radius, Rgba color)
     {
-        if (rect.Width <= 0 || rect.Height <= 0)
+        if (rect.Width <= 0 || rect.Height <= 0 || !Shows(rect, 0))
         {
             return;
         }
@@ -84,6 +101,11 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas, 
     {
         // The drawing library strokes outward from the rectangle; move in by half the thickness.
         float half = thickness / 2;
+        if (!Shows(rect, half))
+        {
+            return;
+        }
+
         var inner = new Rect(rect.X + half, rect.Y + half, rect.Width - thickness, rect.Height - thickness);
         if (inner.Width <= 0 || inner.Height <= 0 || thickness <= 0)
         {
@@ -96,17 +118,32 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas, 
         Raylib.DrawRectangleRoundedLinesEx(Colors.ToRectangle(inner), roundness, QuarterSegments(radius), thickness, Colors.Premultiplied(color));
     }
 
-    public void FillCircle(Vector2 centre, float radius, Rgba color) =>
-        Raylib.DrawCircleSector(centre, radius, 0, 360, CircleSegments(radius), Colors.Premultiplied(color));
+    public void FillCircle(Vector2 centre, float radius, Rgba color)
+    {
+        if (Shows(Around(centre, radius, radius), 0))
+        {
+            Raylib.DrawCircleSector(centre, radius, 0, 360, CircleSegments(radius), Colors.Premultiplied(color));
+        }
+    }
 
     public void StrokeCircle(Vector2 centre, float radius, float thickness, Rgba color)
     {
         float half = thickness / 2;
+        if (!Shows(Around(centre, radius, radius), half))
+        {
+            return;
+        }
+
         Raylib.DrawRing(centre, MathF.Max(0, radius - half), radius + half, 0, 360, CircleSegments(radius + half), Colors.Premultiplied(color));
     }
 
     public void FillEllipse(Vector2 centre, float radiusX, float radiusY, Rgba color)
     {
+        if (!Shows(Around(centre, radiusX, radiusY), 0))
+        {
+            return;
+        }
+
         int segments = CircleSegments(MathF.Max(radiusX, radiusY));
         Rlgl.PushMatrix();
         Rlgl.Translatef(centre.X, centre.Y, 0);
@@ -115,14 +152,29 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas, 
         Rlgl.PopMatrix();
     }
 
-    public void Line(Vector2 from, Vector2 to, float thickness, Rgba color) =>
-        Raylib.DrawLineEx(from, to, thickness, Colors.Premultiplied(color));
+    public void Line(Vector2 from, Vector2 to, float thickness, Rgba color)
+    {
+        if (Shows(Bounds([from, to]), thickness / 2))
+        {
+            Raylib.DrawLineEx(from, to, thickness, Colors.Premultiplied(color));
+        }
+    }
 
-    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Rgba color) =>
-        Raylib.DrawTriangle(a, b, c, Colors.Premultiplied(color));
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Rgba color)
+    {
+        if (Shows(Bounds([a, b, c]), 0))
+        {
+            Raylib.DrawTriangle(a, b, c, Colors.Premultiplied(color));
+        }
+    }
 
     public void FillPolygon(ReadOnlySpan<Vector2> points, Rgba color)
     {
+        if (points.Length < 3 || !Shows(Bounds(points), 0))
+        {
+            return;
+        }
+
         PolygonTriangulator.Triangulate(points, triangles);
         var c = Colors.Premultiplied(color);
         for (int i = 0; i + 2 < triangles.Count; i += 3)
@@ -159,6 +211,37 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas, 
         fonts.DrawWith(font, texts.Get(text), x * scaleX, y * scaleY, size * scaleY, 1, Colors.Premultiplied(color), centreX * scaleX);
         Rlgl.PushMatrix();
         Rlgl.Scalef(scaleX, scaleY, 1);
+    }
+
+    private bool Shows(Rect bounds, float margin) => Touches(bounds, margin, visible, scaleX, scaleY);
+
+    /// <summary>
+    /// True when a shape within these bounds, grown by margin design units (half a stroke),
+    /// may touch the visible part, all in design units of pixelsPerUnitX by pixelsPerUnitY
+    /// pixels. A pixel of slack on every side keeps anything whose edge pixels reach in.
+    /// </summary>
+    internal static bool Touches(Rect bounds, float margin, Rect visible, float pixelsPerUnitX, float pixelsPerUnitY)
+    {
+        float slackX = margin + (1 / pixelsPerUnitX);
+        float slackY = margin + (1 / pixelsPerUnitY);
+        return bounds.X - slackX < visible.X + visible.Width && bounds.X + bounds.Width + slackX > visible.X
+            && bounds.Y - slackY < visible.Y + visible.Height && bounds.Y + bounds.Height + slackY > visible.Y;
+    }
+
+    private static Rect Around(Vector2 centre, float radiusX, float radiusY) =>
+        new(centre.X - radiusX, centre.Y - radiusY, 2 * radiusX, 2 * radiusY);
+
+    private static Rect Bounds(ReadOnlySpan<Vector2> points)
+    {
+        var min = points[0];
+        var max = points[0];
+        foreach (var point in points[1..])
+        {
+            min = Vector2.Min(min, point);
+            max = Vector2.Max(max, point);
+        }
+
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     private static float Roundness(Rect rect, float radius) =>
