@@ -22,5 +22,12 @@ public sealed class Picture
     public int Height { get; }
     public Action<ICanvas> Paint { get; }
 
+    /// <summary>
+    /// Shown again and again for short spells (an overlay that comes with every page turn):
+    /// once painted it is kept while it is unseen, however large, so it never has to be
+    /// painted again in the frame that answers a press.
+    /// </summary>
+    public bool Recurring { get; init; }
+
     public override string ToString() => Name;
 }

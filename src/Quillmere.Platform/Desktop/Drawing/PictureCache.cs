@@ -17,7 +17,8 @@ namespace Quillmere.Platform.Desktop.Drawing;
 ///
 /// A large picture that the frame being prepared does not show is let go as soon as a new
 /// picture is painted, and a small one that no frame showed for a second: a new screen
-/// does not hold the last one's pictures as well.
+/// does not hold the last one's pictures as well. A recurring picture
+/// (<see cref="Picture.Recurring"/>) is kept until no frame has shown it for 20 seconds.
 ///
 /// The cache only keeps the books: the textures are painted, looked at and let go through
 /// <see cref="IPictureTextures"/>, so these rules run without a GPU.
@@ -108,7 +109,7 @@ internal sealed class PictureCache(IPictureTextures textures) : IDisposable
         LetGoOfUnseenLarge();
         var target = textures.Paint(picture, size, PaintDrafts);
         // A draft is drawn, not copied: the first frame does without the copy's start-up cost and the look at its pixels.
-        var painted = new Entry(size, target) { LastUsed = frame, Draft = PaintDrafts, Opaque = !PaintDrafts && textures.IsOpaque(target) };
+        var painted = new Entry(size, target) { LastUsed = frame, Draft = PaintDrafts, Recurring = picture.Recurring, Opaque = !PaintDrafts && textures.IsOpaque(target) };
         sizes.Add(painted);
         return (painted.Target, painted.Opaque);
     }
@@ -146,7 +147,7 @@ internal sealed class PictureCache(IPictureTextures textures) : IDisposable
             for (int i = sizes.Count - 1; i >= 0; i--)
             {
                 bool large = (long)sizes[i].Size.ShownWidth * sizes[i].Size.ShownHeight >= LargePixels;
-                if (sizes[i].LastUsed < frame && (large || sizes[i].LastUsed < frame - UnusedFramesBeforePaint))
+                if (sizes[i].LastUsed < frame && !sizes[i].Recurring && (large || sizes[i].LastUsed < frame - UnusedFramesBeforePaint))
                 {
                     textures.Unload(sizes[i].Target);
                     sizes.RemoveAt(i);
@@ -175,6 +176,8 @@ internal sealed class PictureCache(IPictureTextures textures) : IDisposable
         public RenderTexture2D Target { get; set; } = target;
 
         public bool Draft { get; set; }
+
+        public bool Recurring { get; init; }
 
         public bool Opaque { get; set; }
 

@@ -39,9 +39,13 @@ public static class QuizArt
     public static readonly Picture PageBackground = new(
         "quiz-page-background", QuizPagePictures.Width, QuizPagePictures.Height, QuizPagePictures.PageBackground);
 
-    /// <summary>The loading overlay (the book's loadingtax), stretched over the window.</summary>
+    /// <summary>
+    /// The loading overlay (the book's loadingtax), stretched over the window. It comes with
+    /// every page turn, so it stays painted between turns.
+    /// </summary>
     public static readonly Picture LoadingOverlay = new(
-        "quiz-loading", QuizPagePictures.Width, QuizPagePictures.Height, QuizPagePictures.LoadingOverlay);
+        "quiz-loading", QuizPagePictures.Width, QuizPagePictures.Height, QuizPagePictures.LoadingOverlay)
+    { Recurring = true };
 
     /// <summary>
     /// The start screen of "level1", stretched over the window. It leaves the band from

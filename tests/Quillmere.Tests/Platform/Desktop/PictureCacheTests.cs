@@ -13,8 +13,8 @@ public class PictureCacheTests
     /// <summary>
     /// Scripts of frames, as the renderer runs them (every picture of a frame touched, then
     /// each got, then the frame ended), and every texture painted or let go on the way, with
-    /// the frame it happened in. A frame lists "name WxH" pictures; "N*" is N frames that show
-    /// none. Pictures of 96,000 pixels or more are large.
+    /// the frame it happened in. A frame lists "name WxH" pictures ("name!" is a recurring
+    /// one); "N*" is N frames that show none. Pictures of 96,000 pixels or more are large.
     /// </summary>
     public static TheoryData<string, string, string> Scripts => new()
     {
@@ -52,6 +52,11 @@ public class PictureCacheTests
             "one picture at two sizes in one frame keeps both",
             "icon 64x64, icon 128x128 | icon 64x64, icon 128x128",
             "1 paint icon 64x64; 1 paint icon 128x128"
+        },
+        {
+            "a recurring large picture stays when a new one is painted, until the sweep 1,200 frames after it was last shown",
+            "overlay! 480x800 | book 480x800 | 1498*",
+            "1 paint overlay 480x800; 2 paint book 480x800; 1500 unload overlay 480x800; 1500 unload book 480x800"
         },
         {
             "a picture seen again before it goes is painted once",
@@ -106,7 +111,9 @@ public class PictureCacheTests
             foreach (string item in frame.EndsWith('*') || frame.Length == 0 ? [] : frame.Split(',', StringSplitOptions.TrimEntries))
             {
                 string[] parts = item.Split(' ', 'x');
-                var picture = pictures.TryGetValue(parts[0], out var known) ? known : pictures[parts[0]] = new Picture(parts[0], 100, 100, _ => { });
+                string named = parts[0].TrimEnd('!');
+                var picture = pictures.TryGetValue(named, out var known) ? known
+                    : pictures[named] = new Picture(named, 100, 100, _ => { }) { Recurring = parts[0].EndsWith('!') };
                 int w = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
                 int h = int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture);
                 shown.Add((picture, new PictureSize(0, 0, w, h, w, h)));
