@@ -18,11 +18,19 @@ internal static class ElfSymbols
     /// <summary>
     /// The value (offset from the load address) of each named function found; names not found are
     /// absent. Null when the file is no 64-bit little-endian ELF file or has no symbol table.
+    /// Only the header, the section table, the symbol table and its names are read, not the
+    /// whole library.
     /// </summary>
-    public static Dictionary<string, ulong>? Find(byte[] file, IReadOnlyCollection<string> names)
+    public static Dictionary<string, ulong>? Find(Stream file, IReadOnlyCollection<string> names)
     {
-        ReadOnlySpan<byte> elf = file;
-        if (elf.Length < 64 || !elf[..4].SequenceEqual("\u007fELF"u8) || elf[4] != 2 || elf[5] != 1)
+        long length = file.Length;
+        if (length < 64 || ReadAt(file, 0, 64) is not { } header)
+        {
+            return null;
+        }
+
+        ReadOnlySpan<byte> elf = header;
+        if (!elf[..4].SequenceEqual("\u007fELF"u8) || elf[4] != 2 || elf[5] != 1)
         {
             return null;
         }
@@ -30,14 +38,15 @@ internal static class ElfSymbols
         ulong sectionsAt = BinaryPrimitives.ReadUInt64LittleEndian(elf[0x28..]);
         int sectionSize = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x3A..]);
         int sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x3C..]);
-        if (sectionSize < 64 || sectionsAt == 0 || (ulong)elf.Length < sectionsAt + ((ulong)sectionSize * (ulong)sectionCount))
+        if (sectionSize < 64 || sectionsAt == 0 || (ulong)length < sectionsAt + ((ulong)sectionSize * (ulong)sectionCount)
+            || ReadAt(file, (long)sectionsAt, sectionSize * sectionCount) is not { } sections)
         {
             return null;
         }
 
         for (int i = 0; i < sectionCount; i++)
         {
-            var section = elf.Slice((int)sectionsAt + (i * sectionSize), sectionSize);
+            var section = sections.AsSpan(i * sectionSize, sectionSize);
             if (BinaryPrimitives.ReadUInt32LittleEndian(section[4..]) != SectionSymbols)
             {
                 continue;
@@ -49,27 +58,33 @@ internal static class ElfSymbols
                 return null;
             }
 
-            var strings = elf.Slice((int)sectionsAt + (linked * sectionSize), sectionSize);
-            return Read(elf, Range(elf, section), Range(elf, strings), names);
+            var strings = sections.AsSpan(linked * sectionSize, sectionSize);
+            return Contents(file, section) is { } table && Contents(file, strings) is { } text ? Read(table, text, names) : null;
         }
 
         return null;
     }
 
-    private static (int Start, int Length) Range(ReadOnlySpan<byte> elf, ReadOnlySpan<byte> section)
+    /// <summary>A section's bytes, or null when they lie past the end of the file.</summary>
+    private static byte[]? Contents(Stream file, ReadOnlySpan<byte> section)
     {
         ulong offset = BinaryPrimitives.ReadUInt64LittleEndian(section[0x18..]);
         ulong size = BinaryPrimitives.ReadUInt64LittleEndian(section[0x20..]);
-        return offset + size <= (ulong)elf.Length ? ((int)offset, (int)size) : (0, 0);
+        return offset + size <= (ulong)file.Length && size <= int.MaxValue ? ReadAt(file, (long)offset, (int)size) : null;
     }
 
-    private static Dictionary<string, ulong> Read(ReadOnlySpan<byte> elf, (int Start, int Length) symbols, (int Start, int Length) strings, IReadOnlyCollection<string> names)
+    private static byte[]? ReadAt(Stream file, long offset, int count)
+    {
+        var bytes = new byte[count];
+        file.Position = offset;
+        return file.ReadAtLeast(bytes, count, throwOnEndOfStream: false) == count ? bytes : null;
+    }
+
+    private static Dictionary<string, ulong> Read(ReadOnlySpan<byte> table, ReadOnlySpan<byte> text, IReadOnlyCollection<string> names)
     {
         // Names compared as bytes: the table holds thousands, and only a few are wanted.
         var wanted = names.Select(n => (Name: n, Bytes: Encoding.ASCII.GetBytes(n))).ToArray();
         var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
-        var table = elf.Slice(symbols.Start, symbols.Length);
-        var text = elf.Slice(strings.Start, strings.Length);
         for (int at = 0; at + SymbolSize <= table.Length && found.Count < wanted.Length; at += SymbolSize)
         {
             var symbol = table.Slice(at, SymbolSize);

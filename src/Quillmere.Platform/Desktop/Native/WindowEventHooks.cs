@@ -65,7 +65,8 @@ internal static unsafe class WindowEventHooks
         Dictionary<string, ulong>? symbols;
         try
         {
-            symbols = ElfSymbols.Find(File.ReadAllBytes(path), Needed);
+            using var file = File.OpenRead(path);
+            symbols = ElfSymbols.Find(file, Needed);
         }
         catch (IOException)
         {

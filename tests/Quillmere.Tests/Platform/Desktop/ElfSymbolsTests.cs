@@ -11,7 +11,8 @@ public class ElfSymbolsTests
     public void The_window_library_holds_the_unexported_functions_the_input_callbacks_need()
     {
         string[] names = ["InitWindow", "glfwGetCurrentContext", "glfwGetCursorPos", "glfwSetCursorPosCallback", "glfwSetMouseButtonCallback", "glfwSetWindowRefreshCallback"];
-        var found = ElfSymbols.Find(File.ReadAllBytes(WindowLibrary), names);
+        using var file = File.OpenRead(WindowLibrary);
+        var found = ElfSymbols.Find(file, names);
 
         Assert.NotNull(found);
         Assert.Equal(names.Order(), found.Keys.Order());
@@ -26,7 +27,7 @@ public class ElfSymbolsTests
     public void A_file_cut_short_or_of_another_kind_finds_nothing_and_throws_nothing(int length)
     {
         byte[] whole = File.ReadAllBytes(WindowLibrary);
-        Assert.Null(ElfSymbols.Find(whole[..length], ["InitWindow"]));
-        Assert.Null(ElfSymbols.Find(new byte[length + 64], ["InitWindow"]));
+        Assert.Null(ElfSymbols.Find(new MemoryStream(whole[..length]), ["InitWindow"]));
+        Assert.Null(ElfSymbols.Find(new MemoryStream(new byte[length + 64]), ["InitWindow"]));
     }
 }
