@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 
@@ -19,19 +20,17 @@ internal sealed class FontCache : IDisposable
     /// <summary>Larger texts scale the glyphs of this size rather than build a huge atlas.</summary>
     private const int MaxPixelHeight = 320;
 
-    private readonly byte[] ttf;
+    /// <summary>The font file, read in place where the build embeds it (see <see cref="Embedded"/>), shared by every cache.</summary>
+    private static readonly (nint Data, int Length) Ttf = Embedded();
     private readonly HashSet<int> known = [.. FontCodepoints.All()];
     private readonly GlyphAdvances advances;
     private readonly List<Font> frameFonts = [];
 
-    public FontCache()
+    public unsafe FontCache()
     {
-        using var stream = typeof(FontCache).Assembly.GetManifestResourceStream("Quillmere.Fonts.NotoSans-SemiCondensed.ttf")
-            ?? throw new InvalidOperationException("The embedded font is missing from the build.");
-        ttf = new byte[stream.Length];
-        stream.ReadExactly(ttf);
-        HeightPerEm = FontMetrics.Read(ttf).HeightPerEm;
-        advances = GlyphAdvances.Read(ttf, known);
+        var file = new ReadOnlySpan<byte>((byte*)Ttf.Data, Ttf.Length);
+        HeightPerEm = FontMetrics.Read(file).HeightPerEm;
+        advances = GlyphAdvances.Read(file, known);
     }
 
     /// <summary>Line height (descender to ascender) per unit of em.</summary>
@@ -128,6 +127,27 @@ internal sealed class FontCache : IDisposable
 
     public void Dispose() => EndFrame();
 
+    /// <summary>
+    /// The embedded font file's bytes, for the life of the process. The runtime hands out an
+    /// embedded resource as a view of the program's own mapped image, which is read in place
+    /// (half a megabyte that is then not copied onto the heap); otherwise it is copied once
+    /// into memory that is never let go.
+    /// </summary>
+    private static unsafe (nint Data, int Length) Embedded()
+    {
+        using var stream = typeof(FontCache).Assembly.GetManifestResourceStream("Quillmere.Fonts.NotoSans-SemiCondensed.ttf")
+            ?? throw new InvalidOperationException("The embedded font is missing from the build.");
+        if (stream is UnmanagedMemoryStream image)
+        {
+            return ((nint)image.PositionPointer, (int)image.Length);
+        }
+
+        int length = (int)stream.Length;
+        var copy = (byte*)NativeMemory.Alloc((nuint)length);
+        stream.ReadExactly(new Span<byte>(copy, length));
+        return ((nint)copy, length);
+    }
+
     private static float Snap(float value, float pixelsPerUnit) => MathF.Round(value * pixelsPerUnit) / pixelsPerUnit;
 
     /// <summary>The characters rasterised at the height and packed (<see cref="FontAtlas"/>); the library's own font if that fails.</summary>
@@ -143,10 +163,9 @@ internal sealed class FontCache : IDisposable
     internal unsafe GlyphInfo* LoadGlyphs(int pixelHeight, int[] characters)
     {
         GlyphInfo* glyphs;
-        fixed (byte* data = ttf)
         fixed (int* points = characters)
         {
-            glyphs = Raylib.LoadFontData(data, ttf.Length, pixelHeight, points, characters.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData((byte*)Ttf.Data, Ttf.Length, pixelHeight, points, characters.Length, FontType.Default);
         }
 
         for (int i = 0; glyphs is not null && i < characters.Length; i++)
