@@ -12,17 +12,35 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// Everything is drawn with premultiplied colour in one blend mode (painted pictures, the
 /// font atlases and the shapes all hold it), so the drawing library never has to stop a
 /// batch to change the blend; circles and rounded corners come smooth from a disc texture,
-/// and lines of text from the text line atlas.
+/// and lines of text from the text line atlas. A frame can also have its pictures painted
+/// straight onto the screen rather than cached (<see cref="PaintsOnScreen"/>).
 /// </summary>
-internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, TextCache texts, DiscTexture disc, TextLineAtlas lines)
+internal sealed class DrawListRenderer(PictureCache pictures, PicturePainter painter, FontCache fonts, TextCache texts, DiscTexture disc, TextLineAtlas lines)
 {
     private readonly LineAtlasFiller filler = new(fonts, texts, lines);
 
     /// <summary>Where the app's screen lies in the window; set before each frame is prepared.</summary>
     public DeviceColumn Column { get; set; }
 
+    /// <summary>
+    /// True for a frame whose pictures are painted straight onto the screen, once, in one pass
+    /// at their size (<see cref="PicturePainter.PaintOnScreen"/>): nothing is painted before
+    /// the frame is drawn, and nothing is cached.
+    /// </summary>
+    public bool PaintsOnScreen { get; set; }
+
     /// <summary>Paints every picture the list shows that is not cached at its size yet, and puts its new lines of text in the atlas.</summary>
     public void Prepare(DrawList drawList, float scale)
+    {
+        if (!PaintsOnScreen)
+        {
+            PreparePictures(drawList, scale);
+        }
+
+        filler.Fill(drawList, scale);
+    }
+
+    private void PreparePictures(DrawList drawList, float scale)
     {
         // First mark what this frame shows, so painting a new picture lets go only of what it does not.
         int screenWidth = Column.Width;
@@ -42,8 +60,6 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
                 pictures.Get(picture, size);
             }
         }
-
-        filler.Fill(drawList, scale);
     }
 
     /// <summary>True when the list first draws an opaque picture over the whole screen: clearing the screen before would be wasted.</summary>
@@ -95,6 +111,12 @@ internal sealed class DrawListRenderer(PictureCache pictures, FontCache fonts, T
         var size = PictureSize.Of(rect, scale, screenWidth, screenHeight);
         if (!size.IsShown)
         {
+            return;
+        }
+
+        if (PaintsOnScreen)
+        {
+            painter.PaintOnScreen(picture, size);
             return;
         }
 

@@ -11,7 +11,7 @@ namespace Quillmere.Platform.Desktop.Drawing;
 internal interface IPictureTextures : IDisposable
 {
     /// <summary>A new texture with the shown part of the picture painted at the size; the cache unloads it.</summary>
-    RenderTexture2D Paint(Picture picture, PictureSize size, bool draft);
+    RenderTexture2D Paint(Picture picture, PictureSize size);
 
     bool IsOpaque(RenderTexture2D texture);
 

@@ -10,11 +10,6 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// drew for a while are unloaded too. A picture that reaches past the screen's right or
 /// bottom edge is painted only up to the edge: the size includes the part shown.
 ///
-/// Until the first frame is on the screen, pictures are painted as drafts (one pass at
-/// their size), so the first screen shows as early as it can; the next time a draft is
-/// asked for it is painted again in full, and <see cref="Version"/> moves on, so whoever
-/// keeps a frame drawn with the draft knows to draw it again.
-///
 /// A large picture that the frame being prepared does not show is let go as soon as a new
 /// picture is painted, and a small one that no frame showed for a second: a new screen
 /// does not hold the last one's pictures as well. A recurring picture
@@ -36,12 +31,6 @@ internal sealed class PictureCache(IPictureTextures textures) : IDisposable
 
     private readonly Dictionary<Picture, List<Entry>> entries = [];
     private long frame;
-
-    /// <summary>True while new pictures are painted as drafts.</summary>
-    public bool PaintDrafts { get; set; }
-
-    /// <summary>Moves on whenever a cached texture is painted again in place.</summary>
-    public long Version { get; private set; }
 
     /// <summary>Marks the picture at this size as shown in this frame, if it is cached; call for every picture of a frame before painting any.</summary>
     public void Touch(Picture picture, PictureSize size)
@@ -91,15 +80,6 @@ internal sealed class PictureCache(IPictureTextures textures) : IDisposable
         {
             if (entry.Size == size)
             {
-                if (entry.Draft && !PaintDrafts)
-                {
-                    textures.Unload(entry.Target);
-                    entry.Target = textures.Paint(picture, size, draft: false);
-                    entry.Opaque = textures.IsOpaque(entry.Target);
-                    entry.Draft = false;
-                    Version++;
-                }
-
                 entry.LastUsed = frame;
                 return (entry.Target, entry.Opaque);
             }
@@ -107,9 +87,8 @@ internal sealed class PictureCache(IPictureTextures textures) : IDisposable
 
         RemoveWhere(sizes, frame);
         LetGoOfUnseenLarge();
-        var target = textures.Paint(picture, size, PaintDrafts);
-        // A draft is drawn, not copied: the first frame does without the copy's start-up cost and the look at its pixels.
-        var painted = new Entry(size, target) { LastUsed = frame, Draft = PaintDrafts, Recurring = picture.Recurring, Opaque = !PaintDrafts && textures.IsOpaque(target) };
+        var target = textures.Paint(picture, size);
+        var painted = new Entry(size, target) { LastUsed = frame, Recurring = picture.Recurring, Opaque = textures.IsOpaque(target) };
         sizes.Add(painted);
         return (painted.Target, painted.Opaque);
     }
@@ -174,8 +153,6 @@ internal sealed class PictureCache(IPictureTextures textures) : IDisposable
         public PictureSize Size { get; } = size;
 
         public RenderTexture2D Target { get; set; } = target;
-
-        public bool Draft { get; set; }
 
         public bool Recurring { get; init; }
 

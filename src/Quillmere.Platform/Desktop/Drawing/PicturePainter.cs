@@ -9,11 +9,11 @@ namespace Quillmere.Platform.Desktop.Drawing;
 /// It paints at twice that size and halves it with a bilinear pass (an even 2 x 2 average),
 /// so edges come out smooth. The double-size painting goes tile by tile through one scratch
 /// texture of bounded size, so a large picture never needs a texture four times its own.
-/// A draft is painted once at its size, without the double-size pass (the first frame's,
-/// see <see cref="PictureCache"/>). Textures hold premultiplied colour, which averages and
-/// blends without dark fringes; draw them with the premultiplied blend. Like every render
-/// texture of the drawing library, the result is stored upside down: draw it with a
-/// negative source height. Must run outside the screen's begin and end of drawing.
+/// Textures hold premultiplied colour, which averages and blends without dark fringes;
+/// draw them with the premultiplied blend. Like every render texture of the drawing
+/// library, the result is stored upside down: draw it with a negative source height. Must
+/// run outside the screen's begin and end of drawing. The first frame's pictures are
+/// painted straight onto the screen instead (<see cref="PaintOnScreen"/>).
 /// </summary>
 internal sealed class PicturePainter(FontCache fonts, TextCache texts) : IDisposable
 {
@@ -31,41 +31,34 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts) : IDispos
     private bool scratchUsed;
 
     /// <summary>A new render texture with the picture painted in at width by height; the caller unloads it.</summary>
-    public RenderTexture2D Paint(Picture picture, int width, int height, bool draft = false) =>
-        Paint(picture, width, height, width, height, draft);
+    public RenderTexture2D Paint(Picture picture, int width, int height) =>
+        Paint(picture, width, height, width, height);
 
     /// <summary>
     /// A new render texture with the top-left shownWidth by shownHeight pixels of the picture
     /// painted at width by height (the part of a picture that reaches past the screen's edge
     /// is not painted); the caller unloads it.
     /// </summary>
-    public RenderTexture2D Paint(Picture picture, int width, int height, int shownWidth, int shownHeight, bool draft)
+    public RenderTexture2D Paint(Picture picture, int width, int height, int shownWidth, int shownHeight)
     {
         shownWidth = Math.Clamp(Math.Min(shownWidth, width), 1, PictureSize.MaxTextureSide);
         shownHeight = Math.Clamp(Math.Min(shownHeight, height), 1, PictureSize.MaxTextureSide);
         var target = ColorTarget.Load(shownWidth, shownHeight);
-        if (draft)
+        if (scratch.Id == 0)
         {
-            PaintInto(target, picture, (float)width / picture.Width, (float)height / picture.Height, 0, 0);
+            scratch = ColorTarget.Load(2 * TileWidth, 2 * TileHeight);
+            Raylib.SetTextureFilter(scratch.Texture, TextureFilter.Bilinear);
         }
-        else
-        {
-            if (scratch.Id == 0)
-            {
-                scratch = ColorTarget.Load(2 * TileWidth, 2 * TileHeight);
-                Raylib.SetTextureFilter(scratch.Texture, TextureFilter.Bilinear);
-            }
 
-            scratchUsed = true;
-            float scaleX = 2f * width / picture.Width;
-            float scaleY = 2f * height / picture.Height;
-            for (int y = 0; y < shownHeight; y += TileHeight)
+        scratchUsed = true;
+        float scaleX = 2f * width / picture.Width;
+        float scaleY = 2f * height / picture.Height;
+        for (int y = 0; y < shownHeight; y += TileHeight)
+        {
+            for (int x = 0; x < shownWidth; x += TileWidth)
             {
-                for (int x = 0; x < shownWidth; x += TileWidth)
-                {
-                    PaintInto(scratch, picture, scaleX, scaleY, 2 * x, 2 * y);
-                    HalveInto(target, x, y, Math.Min(TileWidth, shownWidth - x), Math.Min(TileHeight, shownHeight - y));
-                }
+                PaintInto(scratch, picture, scaleX, scaleY, 2 * x, 2 * y);
+                HalveInto(target, x, y, Math.Min(TileWidth, shownWidth - x), Math.Min(TileHeight, shownHeight - y));
             }
         }
 
@@ -73,6 +66,39 @@ internal sealed class PicturePainter(FontCache fonts, TextCache texts) : IDispos
         // Always drawn at exactly its size on whole device pixels: each pixel is one texel, and the nearest one is cheapest to fetch.
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         return target;
+    }
+
+    /// <summary>
+    /// Paints the picture straight onto the screen in one pass at its size, cut to the part
+    /// that lies on the screen: the first frame's way, which needs no texture, no double-size
+    /// pass and no copy, so the first screen shows as early as it can. Call between the
+    /// screen's begin and end of drawing, on a window measured in device pixels and not cut
+    /// to a column; the premultiplied blend is on again afterwards.
+    /// </summary>
+    public void PaintOnScreen(Picture picture, PictureSize size)
+    {
+        int left = Math.Max(size.X, 0);
+        int top = Math.Max(size.Y, 0);
+        int right = size.X + size.ShownWidth;
+        int bottom = size.Y + size.ShownHeight;
+        if (right <= left || bottom <= top)
+        {
+            return;
+        }
+
+        Raylib.BeginScissorMode(left, top, right - left, bottom - top);
+        canvas.Begin(picture, (float)size.Width / picture.Width, (float)size.Height / picture.Height, -size.X, -size.Y, right, bottom, onScreen: true);
+        try
+        {
+            picture.Paint(canvas);
+        }
+        finally
+        {
+            canvas.End();
+            Raylib.EndScissorMode();
+            canvas.ReleaseFonts();
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        }
     }
 
     /// <summary>Lets the scratch texture go once a frame has painted nothing more with it.</summary>

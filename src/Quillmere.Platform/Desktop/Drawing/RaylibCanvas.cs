@@ -29,6 +29,9 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas, 
     /// <summary>The part of the picture, in design units, that the texture being painted holds.</summary>
     private Rect visible;
 
+    /// <summary>True while painting straight onto the screen, over what is drawn there already.</summary>
+    private bool onScreen;
+
     public int Width { get; private set; }
 
     public int Height { get; private set; }
@@ -36,10 +39,12 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas, 
     /// <summary>
     /// Starts painting a picture whose design units are scaleX by scaleY texture pixels,
     /// shifted so that its pixel (offsetX, offsetY) lands on the texture's top-left corner
-    /// (one tile of a larger painting), into a texture of targetWidth by targetHeight pixels.
+    /// (one tile of a larger painting), into a texture of targetWidth by targetHeight pixels,
+    /// or onto the screen, where clearing paints over what lies beneath.
     /// </summary>
-    public void Begin(Picture picture, float pixelsPerUnitX, float pixelsPerUnitY, int offsetX, int offsetY, int targetWidth, int targetHeight)
+    public void Begin(Picture picture, float pixelsPerUnitX, float pixelsPerUnitY, int offsetX, int offsetY, int targetWidth, int targetHeight, bool onScreen = false)
     {
+        this.onScreen = onScreen;
         Width = picture.Width;
         Height = picture.Height;
         scaleX = pixelsPerUnitX;
@@ -59,7 +64,22 @@ internal sealed class RaylibCanvas(FontCache fonts, TextCache texts) : ICanvas, 
         Raylib.EndBlendMode();
     }
 
-    public void Clear(Rgba color) => Raylib.ClearBackground(Colors.Premultiplied(color));
+    /// <summary>
+    /// Sets every pixel of the picture to the colour. On the screen, where the picture lies
+    /// over what was drawn before it, the colour is laid over instead: the same as clearing
+    /// a texture and drawing it there, for a recipe that clears before it paints.
+    /// </summary>
+    public void Clear(Rgba color)
+    {
+        if (!onScreen)
+        {
+            Raylib.ClearBackground(Colors.Premultiplied(color));
+        }
+        else if (color.A > 0)
+        {
+            FillRect(new Rect(0, 0, Width, Height), color);
+        }
+    }
 
     public void FillRect(Rect rect, Rgba color)
     {

@@ -9,10 +9,13 @@ namespace Quillmere.Platform.Desktop.Presenting;
 /// the text line atlas and the fonts. Each frame goes through the same steps: prepare (paint
 /// the pictures it shows, put its new lines of text in the atlas), plan
 /// (<see cref="FrameRepeats"/>: is it the frame on the screen?), put it on the screen (draw
-/// and present it, or nothing when the screen shows it already), and end the caches' frame. A still screen thus costs nothing to show. The pictures are prepared
-/// every frame, so a still page keeps them cached; the first frame's are drafts, painted in
-/// full from the second frame on. <see cref="DesktopHost"/> owns the window and says where
-/// the app's column lies in it.
+/// and present it, or nothing when the screen shows it already), and end the caches' frame.
+/// A still screen thus costs nothing to show. The pictures are prepared every frame, so a
+/// still page keeps them cached. The first frame drawn paints its pictures straight onto
+/// the screen, in one pass at their size (where the window is measured in device pixels
+/// and the app has all of it), so the first screen shows as early as it can; the next frame
+/// is drawn again with the pictures painted in full. <see cref="DesktopHost"/> owns the
+/// window and says where the app's column lies in it.
 /// </summary>
 internal sealed class DesktopPresenter : IDisposable
 {
@@ -29,10 +32,14 @@ internal sealed class DesktopPresenter : IDisposable
 
     private DrawList? lastPresented;
 
+    /// <summary>Frames drawn with their pictures straight on the screen: the plan draws the frame after such a one again.</summary>
+    private long paintedOnScreen;
+
     public DesktopPresenter()
     {
-        pictures = new PictureCache(new PaintedTextures(new PicturePainter(fonts, texts))) { PaintDrafts = true };
-        renderer = new DrawListRenderer(pictures, fonts, texts, disc, lines);
+        var painter = new PicturePainter(fonts, texts);
+        pictures = new PictureCache(new PaintedTextures(painter));
+        renderer = new DrawListRenderer(pictures, painter, fonts, texts, disc, lines);
     }
 
     /// <summary>Frames drawn and presented so far.</summary>
@@ -42,12 +49,14 @@ internal sealed class DesktopPresenter : IDisposable
     public void Present(DrawList drawList, in ScreenView view)
     {
         lastPresented = drawList;
+        renderer.PaintsOnScreen = FramesPresented == 0 && !view.Hidden && view.Scale == 1 && view.Column.IsWholeWindow;
         Prepare(drawList, view);
         // A hidden window shows nothing: the frame waits, and is drawn when the window is back.
-        var plan = view.Hidden ? FramePlan.Skip : repeats.Plan(drawList, pictures.Version, view.PixelWidth, view.PixelHeight, view.Damaged);
+        var plan = view.Hidden ? FramePlan.Skip : repeats.Plan(drawList, paintedOnScreen, view.PixelWidth, view.PixelHeight, view.Damaged);
         PutOnScreen(drawList, view, plan);
         pictures.EndFrame();
-        pictures.PaintDrafts = false;
+        paintedOnScreen += renderer.PaintsOnScreen && plan == FramePlan.Draw ? 1 : 0;
+        renderer.PaintsOnScreen = false;
         FramesPresented += plan == FramePlan.Draw ? 1 : 0;
     }
 

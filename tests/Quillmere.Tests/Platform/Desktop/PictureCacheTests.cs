@@ -76,22 +76,6 @@ public class PictureCacheTests
     }
 
     [Fact]
-    public void The_first_frame_paints_drafts_and_the_next_paints_them_whole_moving_the_version_on()
-    {
-        var textures = new FakeTextures();
-        using var cache = new PictureCache(textures) { PaintDrafts = true };
-        Run(cache, textures, "menu 480x800");
-        Assert.Equal(0L, cache.Version);
-        Assert.False(textures.Looked, "A draft is drawn, not looked at for copying.");
-
-        cache.PaintDrafts = false;
-        Run(cache, textures, "menu 480x800 | menu 480x800");
-        Assert.Equal(["1 paint menu 480x800 draft", "2 unload menu 480x800", "2 paint menu 480x800"], textures.Log);
-        Assert.Equal(1L, cache.Version);
-        Assert.True(textures.Looked);
-    }
-
-    [Fact]
     public void Letting_the_cache_go_unloads_every_texture_it_holds()
     {
         var textures = new FakeTextures();
@@ -147,19 +131,17 @@ public class PictureCacheTests
 
         public int Frame { get; set; }
 
-        public bool Looked { get; private set; }
-
         public bool Disposed { get; private set; }
 
-        public RenderTexture2D Paint(Picture picture, PictureSize size, bool draft)
+        public RenderTexture2D Paint(Picture picture, PictureSize size)
         {
             string name = $"{picture.Name} {size.Width}x{size.Height}";
-            Log.Add($"{Frame} paint {name}{(draft ? " draft" : "")}");
+            Log.Add($"{Frame} paint {name}");
             names[next] = name;
             return new RenderTexture2D { Id = next++ };
         }
 
-        public bool IsOpaque(RenderTexture2D texture) => Looked = true;
+        public bool IsOpaque(RenderTexture2D texture) => false;
 
         public void Unload(RenderTexture2D texture)
         {
