@@ -88,7 +88,7 @@ internal sealed class PictureCache(IPictureTextures textures) : IDisposable
         RemoveWhere(sizes, frame);
         LetGoOfUnseenLarge();
         var target = textures.Paint(picture, size);
-        var painted = new Entry(size, target) { LastUsed = frame, Recurring = picture.Recurring, Opaque = textures.IsOpaque(target) };
+        var painted = new Entry(size, target) { LastUsed = frame, Opaque = textures.IsOpaque(target) };
         sizes.Add(painted);
         return (painted.Target, painted.Opaque);
     }
@@ -121,12 +121,17 @@ internal sealed class PictureCache(IPictureTextures textures) : IDisposable
 
     private void LetGoOfUnseenLarge()
     {
-        foreach (var sizes in entries.Values)
+        foreach (var (picture, sizes) in entries)
         {
+            if (picture.Recurring)
+            {
+                continue;
+            }
+
             for (int i = sizes.Count - 1; i >= 0; i--)
             {
                 bool large = (long)sizes[i].Size.ShownWidth * sizes[i].Size.ShownHeight >= LargePixels;
-                if (sizes[i].LastUsed < frame && !sizes[i].Recurring && (large || sizes[i].LastUsed < frame - UnusedFramesBeforePaint))
+                if (sizes[i].LastUsed < frame && (large || sizes[i].LastUsed < frame - UnusedFramesBeforePaint))
                 {
                     textures.Unload(sizes[i].Target);
                     sizes.RemoveAt(i);
@@ -153,8 +158,6 @@ internal sealed class PictureCache(IPictureTextures textures) : IDisposable
         public PictureSize Size { get; } = size;
 
         public RenderTexture2D Target { get; set; } = target;
-
-        public bool Recurring { get; init; }
 
         public bool Opaque { get; set; }
 
