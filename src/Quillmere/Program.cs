@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Quillmere.Platform.Desktop;
+using Quillmere.Desktop;
 using Quillmere.Scenes.Art;
 
 namespace Quillmere;

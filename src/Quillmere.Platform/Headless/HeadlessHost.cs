@@ -1,5 +1,5 @@
 using Quillmere.Platform.Audio;
-using Quillmere.Platform.Desktop.Presenting;
+using Quillmere.Platform.Presenting;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Links;
 using Quillmere.Platform.Scenes;

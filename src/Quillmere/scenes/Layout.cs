@@ -6,7 +6,7 @@ namespace Quillmere.Scenes;
 /// Placement of the scenes' own controls (menu entries, the book's open button, the about
 /// panel), on a centred portrait column of width u = min(W, <see cref="DrawnAspect"/> H).
 ///
-/// Two portrait columns, on purpose. The platform's (<see cref="Platform.Desktop.PortraitFrame.MaxAspect"/>,
+/// Two portrait columns, on purpose. The platform's (<see cref="Desktop.PortraitFrame.MaxAspect"/>,
 /// 0.7 of the height) is the widest screen the app is given: the quiz book draws to the full
 /// width, and its second reveal button, at a y equal to the width, stays clear of the bottom
 /// row (at 0.8 of the height) up to that width. The controls

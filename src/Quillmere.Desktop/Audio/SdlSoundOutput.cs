@@ -1,0 +1,133 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Quillmere.Platform.Audio;
+using SDL;
+using static SDL.SDL3;
+
+namespace Quillmere.Desktop.Audio;
+
+/// <summary>
+/// Sound on the window library's default playback device: one mono stream of 32-bit floats at
+/// <see cref="SampleRate"/>, which the library converts to whatever the device takes. The
+/// library's audio thread asks for samples through a callback, which fills them from the
+/// <see cref="SoundMixer"/>; plays go to the mixer from the frame thread. The device is opened
+/// by <see cref="Open"/>, after the first frame is on the screen (finding it may take a while);
+/// plays before then, and every play when there is no device, are silent.
+/// </summary>
+internal sealed unsafe class SdlSoundOutput : ISoundOutput, IDisposable
+{
+    /// <summary>The stream's samples a second.</summary>
+    public const int SampleRate = 48000;
+
+    // Enough for what the library asks at once in the usual case (a device buffer of 1024 or
+    // 2048 frames, or a little more when it resamples); a larger ask is filled in turns.
+    private const int BufferSamples = 8192;
+
+    private readonly SoundMixer mixer = new(SampleRate);
+    private readonly float[] buffer = new float[BufferSamples];
+    private GCHandle self;
+    private SDL_AudioStream* stream;
+    private bool audioStarted;
+
+    public bool Opened { get; private set; }
+
+    public bool Available { get; private set; }
+
+    /// <summary>When muted, the device plays silence; clips go on in time, so unmuting never restarts one.</summary>
+    public bool Muted
+    {
+        get => mixer.Muted;
+        set => mixer.Muted = value;
+    }
+
+    /// <summary>Opens the default playback device, once; false, and silent from then on, when there is none.</summary>
+    public bool Open()
+    {
+        if (Opened)
+        {
+            return Available;
+        }
+
+        Opened = true;
+        AlsaErrorSilencer.Install();
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
+        {
+            return false;
+        }
+
+        audioStarted = true;
+        self = GCHandle.Alloc(this);
+        var spec = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 1, freq = SampleRate };
+        stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Feed, GCHandle.ToIntPtr(self));
+        if (stream == null || !SDL_ResumeAudioStreamDevice(stream))
+        {
+            Close();
+            return false;
+        }
+
+        Available = true;
+        return true;
+    }
+
+    public void PlayOnce(SoundClip clip, float volume)
+    {
+        if (Available && clip.Samples.Length > 0)
+        {
+            mixer.Play(clip, volume);
+        }
+    }
+
+    /// <summary>Closes the device and its stream, then the audio part of the library.</summary>
+    public void Dispose() => Close();
+
+    private void Close()
+    {
+        Available = false;
+        if (stream != null)
+        {
+            // This waits for a callback under way, and no other comes after it.
+            SDL_DestroyAudioStream(stream);
+            stream = null;
+        }
+
+        if (audioStarted)
+        {
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+            audioStarted = false;
+        }
+
+        if (self.IsAllocated)
+        {
+            self.Free();
+        }
+    }
+
+    /// <summary>The library's audio thread asks for this many more bytes of the stream.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Feed(IntPtr userdata, SDL_AudioStream* stream, int additionalAmount, int totalAmount)
+    {
+        if (GCHandle.FromIntPtr(userdata).Target is SdlSoundOutput output)
+        {
+            output.Fill(stream, additionalAmount);
+        }
+    }
+
+    private void Fill(SDL_AudioStream* into, int bytes)
+    {
+        int remaining = (bytes + sizeof(float) - 1) / sizeof(float);
+        fixed (float* samples = buffer)
+        {
+            while (remaining > 0)
+            {
+                int count = Math.Min(remaining, buffer.Length);
+                mixer.Mix(buffer.AsSpan(0, count));
+                if (!SDL_PutAudioStreamData(into, (IntPtr)samples, count * sizeof(float)))
+                {
+                    return;
+                }
+
+                remaining -= count;
+            }
+        }
+    }
+}

@@ -1,0 +1,240 @@
+using Quillmere.Desktop.Audio;
+using Quillmere.Desktop.Input;
+using Quillmere.Desktop.Presenting;
+using Quillmere.Desktop.Window;
+using Quillmere.Platform;
+using Quillmere.Platform.Audio;
+using Quillmere.Platform.Gui;
+using Quillmere.Platform.Links;
+using SDL;
+using static SDL.SDL3;
+
+namespace Quillmere.Desktop;
+
+/// <summary>
+/// The desktop backend: one resizable window at 60 frames a second, its input, sound and
+/// clipboard, on SDL. <see cref="DesktopApp"/> opens it and runs the engine's frames on it;
+/// the <see cref="DesktopPresenter"/> puts each frame on the window. The host handles the
+/// desktop's own keys: F11 and Alt+Enter toggle fullscreen, M mutes, and Esc never closes
+/// the window. Only closing the window ends the run.
+///
+/// The engine steps 60 times a second whatever the screen shows, minimised too; between
+/// frames the host sleeps in SDL's event wait until the next frame is due, or until a press
+/// comes, which runs the frame at once. A frame the window shows already is not drawn again,
+/// so a still screen costs next to nothing. Every event is read in order, so no click is too
+/// short to count.
+/// </summary>
+public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
+{
+    /// <summary>A frame that took longer (the window was dragged, the machine slept) counts as this long.</summary>
+    private const double LongestFrameSeconds = 0.25;
+
+    private readonly SdlWindow window;
+    private readonly DesktopPresenter presenter;
+    private readonly SdlEventTranslator translator = new();
+    private readonly SdlSoundOutput sound = new();
+    private readonly FramePace pace;
+    private readonly List<InputEvent> pending = new(64);
+    private readonly (int Width, int Height) pointsAsked;
+    private WindowSignals signals;
+    private bool wasMinimized;
+    private bool disposed;
+
+    private DesktopHost(SdlWindow window, int targetFps, (int, int) pointsAsked)
+    {
+        this.window = window;
+        this.pointsAsked = pointsAsked;
+        pace = new FramePace(targetFps);
+        presenter = new DesktopPresenter(window);
+        Links = new SystemLinkOpener(WriteLog);
+    }
+
+    /// <summary>The frame rate the app's motion is made for: the slide moves a pixel a frame.</summary>
+    public const int FramesPerSecond = 60;
+
+    /// <summary>
+    /// Opens the window: the size asked for (or the default) in the desktop's points, fitted
+    /// to the screen (see <see cref="WindowSize"/>).
+    /// </summary>
+    /// <param name="targetFps">Frames a second; 0 runs them as fast as they come (benchmarks).</param>
+    /// <exception cref="DisplayUnavailableException">There is no display to open it on.</exception>
+    public static DesktopHost Open(DesktopWindowOptions options, int targetFps = FramesPerSecond)
+    {
+        int width = options.Width ?? DesktopWindowOptions.DefaultWidth;
+        int height = options.Height ?? DesktopWindowOptions.DefaultHeight;
+        var window = SdlWindow.Open(options.Title, width, height);
+        var host = new DesktopHost(window, targetFps, (width, height));
+        string? fitted = host.Fit(explicitSize: options.Width is not null || options.Height is not null, centre: true);
+        window.Show();
+        if (fitted is not null)
+        {
+            host.WriteLog(fitted);
+        }
+
+        return host;
+    }
+
+    /// <summary>The app's screen: the window, or its portrait column when the window is wide.</summary>
+    public ScreenSize Screen => Frame.Screen;
+
+    private PortraitFrame Frame
+    {
+        get
+        {
+            var (w, h) = window.Size;
+            return PortraitFrame.For(w, h);
+        }
+    }
+
+    public double Now { get; private set; }
+
+    public ISoundOutput Audio => sound;
+
+    public ILinkOpener Links { get; }
+
+    public IClipboard Clipboard { get; } = new SdlClipboard();
+
+    /// <summary>True once the window was closed, or the system asked the app to end.</summary>
+    public bool CloseRequested => signals.CloseRequested;
+
+    /// <summary>Frames drawn and presented so far.</summary>
+    public long FramesPresented => presenter.FramesPresented;
+
+    /// <summary>
+    /// Waits in the window's event queue until the frame is due or a press comes, reads every
+    /// event that came, and advances the clock by the real time since the last frame. Once the
+    /// first frame is on the screen the audio device is opened: start-up draws what the first
+    /// screen needs first.
+    /// </summary>
+    public void BeginFrame()
+    {
+        SDL_Event e;
+        signals.Urgent = false;
+        while (!signals.Urgent && pace.MillisecondsLeft() is var left and > 0)
+        {
+            if (SDL_WaitEventTimeout(&e, left))
+            {
+                Take(e);
+            }
+        }
+
+        while (SDL_PollEvent(&e))
+        {
+            Take(e);
+        }
+
+        translator.Finish(pending);
+        Now += Math.Min(pace.StartFrame(), LongestFrameSeconds);
+        ApplySignals();
+        if (presenter.FramesPresented > 0 && !sound.Opened && !sound.Open())
+        {
+            WriteLog("No audio device was found: the app runs silent.");
+        }
+    }
+
+    public void PollInput(List<InputEvent> into)
+    {
+        int offset = Frame.OffsetX;
+        foreach (var input in pending)
+        {
+            into.Add(offset != 0 && input.Kind != InputKind.KeyDown ? input with { X = input.X - offset } : input);
+        }
+
+        pending.Clear();
+    }
+
+    /// <summary>Puts the repaint pass on the window (<see cref="DesktopPresenter"/>), unless the window shows it already.</summary>
+    public void Present(DrawList drawList)
+    {
+        bool minimized = window.Minimized;
+        bool restored = wasMinimized && !minimized;
+        wasMinimized = minimized;
+        presenter.Present(drawList, View(signals.Damaged || restored, hidden: minimized));
+        signals.Damaged = false;
+    }
+
+    public void WriteLog(string line) => DroppingTextWriter.StandardOutput.WriteLine(line);
+
+    /// <summary>Draws the last frame once more and writes what the window shows as PNG to exactly this path.</summary>
+    public void WriteScreenshot(string path) => PngFile.Write(presenter.DrawAgain(View(damaged: true, hidden: false)), path);
+
+    /// <summary>Gives the window the app's icon.</summary>
+    public void GiveIcon(Picture icon) => WindowIcon.Give(window, icon);
+
+    /// <summary>Lets go of every picture, text and sound, then closes the audio device and the window.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        presenter.Dispose();
+        sound.Dispose();
+        window.Dispose();
+        SDL_Quit();
+    }
+
+    private void Take(in SDL_Event e)
+    {
+        // Only this window's events: a display's or the system's have no window.
+        translator.Translate(e, pending, ref signals);
+    }
+
+    private void ApplySignals()
+    {
+        for (; signals.FullscreenToggles > 0; signals.FullscreenToggles--)
+        {
+            window.ToggleFullscreen();
+            signals.Damaged = true;
+        }
+
+        for (; signals.MuteToggles > 0; signals.MuteToggles--)
+        {
+            sound.Muted = !sound.Muted;
+            WriteLog(sound.Muted ? "Sound muted (press M to turn it back on)." : "Sound on.");
+        }
+
+        if (signals.ScaleChanged)
+        {
+            signals.ScaleChanged = false;
+            if (!window.Fullscreen)
+            {
+                Fit(explicitSize: false, centre: false);
+            }
+        }
+    }
+
+    /// <summary>The window as the presenter needs it this frame.</summary>
+    private ScreenView View(bool damaged, bool hidden)
+    {
+        var (w, _) = window.Size;
+        var (pw, ph) = window.PixelSize;
+        float scale = w > 0 ? (float)pw / w : 1f;
+        return new ScreenView(Frame, w, scale, pw, ph, damaged, hidden);
+    }
+
+    /// <summary>
+    /// Gives the window its size for the desktop's scale, fitted to the screen it is on, sets
+    /// the same minimum, and centres it when asked. Returns the line to log when a size asked
+    /// for on the command line had to be changed, or null.
+    /// </summary>
+    private string? Fit(bool explicitSize, bool centre)
+    {
+        var (widthPoints, heightPoints) = pointsAsked;
+        var area = window.DisplayArea;
+        float unitsPerPoint = WindowSize.UnitsPerPoint(window.DisplayScale, window.PixelDensity);
+        var minimum = WindowSize.Minimum(unitsPerPoint, area.Width, area.Height);
+        var size = WindowSize.Fit(widthPoints, heightPoints, unitsPerPoint, area.Width, area.Height);
+        window.SetMinimumSize(minimum.Width, minimum.Height);
+        window.SetSize(size.Width, size.Height);
+        if (centre && area.Width > 0 && area.Height > 0)
+        {
+            window.SetPosition(area.X + ((area.Width - size.Width) / 2), area.Y + ((area.Height - size.Height) / 2));
+        }
+
+        var asked = new WindowSize((int)MathF.Round(widthPoints * unitsPerPoint), (int)MathF.Round(heightPoints * unitsPerPoint));
+        return explicitSize && size != asked ? size.FittedNotice(widthPoints, heightPoints, unitsPerPoint, area.Width, area.Height) : null;
+    }
+}

@@ -1,0 +1,143 @@
+using Quillmere.Platform.Gui;
+using SkiaSharp;
+
+namespace Quillmere.Desktop.Drawing;
+
+/// <summary>
+/// Draws a repaint pass's draw list onto the frame, in its order. Coordinates are the
+/// window's logical pixels; scale is the device pixels per logical pixel, so pictures are
+/// painted, and text shaped, at device resolution and placed on device pixels. Pictures are
+/// painted first (<see cref="Prepare"/>), at the size they are shown, and then drawn as
+/// images: an unstretched picture is a plain copy. Fills, circles and text are drawn
+/// antialiased straight onto the frame.
+/// </summary>
+internal sealed class DrawListRenderer(PictureCache<SKImage> pictures, TextShaper texts) : IDisposable
+{
+    private readonly SKPaint shapes = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
+    private readonly SKPaint images = new() { IsAntialias = false };
+    private readonly SKPaint letters = new() { IsAntialias = true };
+    private readonly SKSamplingOptions stretched = new(SKFilterMode.Linear, SKMipmapMode.None);
+    private readonly SKSamplingOptions nearest = new(SKFilterMode.Nearest, SKMipmapMode.None);
+
+    /// <summary>Where the app's screen lies in the window; set before each frame is prepared.</summary>
+    public DeviceColumn Column { get; set; }
+
+    /// <summary>Paints every picture the list shows that is not cached at its size yet.</summary>
+    public void Prepare(DrawList drawList, float scale)
+    {
+        // First mark what this frame shows, so painting a new picture lets go only of what it does not.
+        foreach (ref readonly var command in drawList.Items)
+        {
+            if (command.Picture is { } picture && SizeOf(command.Rect, scale) is { IsShown: true } size)
+            {
+                pictures.Touch(picture, size);
+            }
+        }
+
+        foreach (ref readonly var command in drawList.Items)
+        {
+            if (command.Picture is { } picture && SizeOf(command.Rect, scale) is { IsShown: true } size)
+            {
+                pictures.Get(picture, size);
+            }
+        }
+    }
+
+    /// <summary>True when the list first draws an opaque picture over the whole screen: clearing the screen before would be wasted.</summary>
+    public bool CoversScreen(DrawList drawList, float scale)
+    {
+        var items = drawList.Items;
+        if (items.Length == 0 || items[0].Kind is not (DrawKind.Picture or DrawKind.Button) || items[0].Picture is not { } picture)
+        {
+            return false;
+        }
+
+        var size = SizeOf(items[0].Rect, scale);
+        return Column.IsWholeWindow && size.X <= 0 && size.Y <= 0 && size.X + size.ShownWidth >= Column.Width && size.Y + size.ShownHeight >= Column.Height
+            && pictures.IsOpaque(picture, size);
+    }
+
+    /// <summary>Draws the prepared list onto a canvas whose origin is the column's top-left corner, in device pixels.</summary>
+    public void Draw(SKCanvas canvas, DrawList drawList, float scale)
+    {
+        foreach (ref readonly var command in drawList.Items)
+        {
+            switch (command.Kind)
+            {
+                case DrawKind.Picture or DrawKind.Button when command.Picture is { } picture:
+                    DrawPicture(canvas, picture, command.Rect, scale);
+                    break;
+                case DrawKind.Text when command.Text is { Length: > 0 } text:
+                    DrawText(canvas, command, text, scale);
+                    break;
+                case DrawKind.Fill:
+                    DrawFill(canvas, command, scale);
+                    break;
+                case DrawKind.Circle:
+                    shapes.Color = Color(command.Color);
+                    canvas.DrawOval(Device(command.Rect, scale), shapes);
+                    break;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        shapes.Dispose();
+        images.Dispose();
+        letters.Dispose();
+    }
+
+    private static SKColor Color(Rgba c) => new(c.R, c.G, c.B, c.A);
+
+    private static SKRect Device(Rect r, float scale) =>
+        new(r.X * scale, r.Y * scale, (r.X + r.Width) * scale, (r.Y + r.Height) * scale);
+
+    private PictureSize SizeOf(Rect rect, float scale) => PictureSize.Of(rect, scale, Column.Width, Column.Height);
+
+    private void DrawFill(SKCanvas canvas, in DrawCommand command, float scale)
+    {
+        shapes.Color = Color(command.Color);
+        var rect = Device(command.Rect, scale);
+        float radius = Math.Clamp(command.Radius * scale, 0, MathF.Min(rect.Width, rect.Height) / 2);
+        if (radius > 0)
+        {
+            canvas.DrawRoundRect(rect, radius, radius, shapes);
+        }
+        else
+        {
+            canvas.DrawRect(rect, shapes);
+        }
+    }
+
+    private void DrawPicture(SKCanvas canvas, Picture picture, Rect rect, float scale)
+    {
+        var size = SizeOf(rect, scale);
+        if (!size.IsShown)
+        {
+            return;
+        }
+
+        var (image, _) = pictures.Get(picture, size);
+        if (!size.IsStretched)
+        {
+            canvas.DrawImage(image, size.X, size.Y, nearest, images);
+            return;
+        }
+
+        // A picture larger than an image may be was painted smaller: stretched over the part shown.
+        canvas.DrawImage(image, new SKRect(size.X, size.Y, size.X + size.ShownWidth, size.Y + size.ShownHeight), stretched, images);
+    }
+
+    /// <summary>The lines from the rectangle's top-left corner, or the block centred in it, each line centred.</summary>
+    private void DrawText(SKCanvas canvas, in DrawCommand command, string text, float scale)
+    {
+        var shaped = texts.Get(text, command.FontSize * scale);
+        var r = command.Rect;
+        float lineHeight = MathF.Round(shaped.LineHeight);
+        float top = command.Centred ? (r.Y * scale) + (((r.Height * scale) - (shaped.Lines.Length * lineHeight)) / 2) : r.Y * scale;
+        float x = command.Centred ? (r.X + (r.Width / 2)) * scale : r.X * scale;
+        letters.Color = Color(command.Color);
+        TextDrawing.Draw(canvas, shaped, x, MathF.Round(top), command.Centred, letters);
+    }
+}

@@ -1,0 +1,38 @@
+using SkiaSharp;
+
+namespace Quillmere.Desktop.Drawing;
+
+/// <summary>
+/// The app's one font, embedded in this library, as Skia and the shaper take it. A text's
+/// size is its em in pixels; a line is as high as the font's descender-to-ascender height
+/// (<see cref="FontMetrics.HeightPerEm"/> ems), and its baseline lies an ascender below its top.
+/// </summary>
+internal static class EmbeddedFont
+{
+    public const string ResourceName = "Quillmere.Fonts.NotoSans-SemiCondensed.ttf";
+
+    private static readonly Lazy<(SKTypeface Face, FontMetrics Metrics)> Loaded = new(Load);
+
+    public static SKTypeface Typeface => Loaded.Value.Face;
+
+    public static FontMetrics Metrics => Loaded.Value.Metrics;
+
+    /// <summary>The font file's bytes, as the build embeds them.</summary>
+    public static byte[] ReadFile()
+    {
+        using var stream = typeof(EmbeddedFont).Assembly.GetManifestResourceStream(ResourceName)
+            ?? throw new InvalidOperationException($"The font {ResourceName} is not embedded in the build.");
+        byte[] bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    private static (SKTypeface, FontMetrics) Load()
+    {
+        byte[] file = ReadFile();
+        var metrics = FontMetrics.Read(file);
+        using var data = SKData.CreateCopy(file);
+        var face = SKTypeface.FromData(data, 0) ?? throw new InvalidOperationException("The embedded font could not be read.");
+        return (face, metrics);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Quillmere.Desktop;
+
+/// <summary>
+/// What a benchmark run reports on stdout, for the bench driver to read: one line as soon as
+/// the first frame is on the screen, and at the end the cost of the last frames of the run:
+/// wall time, processor time of the whole process, managed bytes allocated on the main
+/// thread, and the process's peak resident memory. Ordinary runs make no meter. The bench's
+/// reference programs compile this same file, so every program reports alike.
+/// </summary>
+public sealed class FrameMeter
+{
+    public const string FirstFrameLine = "bench first-frame";
+    public const string ResultLead = "bench result";
+
+    private readonly long startAfter;
+    private readonly int measured;
+    private readonly TextWriter output;
+    private long startTimestamp;
+    private long startAllocated;
+    private TimeSpan startCpu;
+    private long endTimestamp;
+    private long endAllocated;
+
+    /// <param name="totalFrames">The frames the run will make.</param>
+    /// <param name="measuredFrames">How many of the last frames to measure (0: only the first-frame line).</param>
+    public FrameMeter(long totalFrames, int measuredFrames, TextWriter output)
+    {
+        measured = (int)Math.Clamp(measuredFrames, 0, totalFrames);
+        startAfter = totalFrames - measured;
+        this.output = output;
+    }
+
+    /// <summary>Call after each frame has been presented, with the number of frames done so far.</summary>
+    public void FrameDone(long framesDone)
+    {
+        if (framesDone == 1)
+        {
+            output.WriteLine(FirstFrameLine);
+            output.Flush();
+        }
+
+        // Processor time is read outside the measured frames; the allocation counter last before them, first after.
+        if (framesDone == startAfter && measured > 0)
+        {
+            startCpu = Environment.CpuUsage.TotalTime;
+            startTimestamp = Stopwatch.GetTimestamp();
+            startAllocated = GC.GetAllocatedBytesForCurrentThread();
+        }
+        else if (framesDone == startAfter + measured && measured > 0)
+        {
+            endAllocated = GC.GetAllocatedBytesForCurrentThread();
+            endTimestamp = Stopwatch.GetTimestamp();
+        }
+    }
+
+    /// <summary>Writes the result line: frames, wall and processor milliseconds, bytes allocated, peak resident kilobytes.</summary>
+    public void Finish()
+    {
+        double cpuMs = (Environment.CpuUsage.TotalTime - startCpu).TotalMilliseconds;
+        double wallMs = Stopwatch.GetElapsedTime(startTimestamp, endTimestamp).TotalMilliseconds;
+        output.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"{ResultLead} frames={measured} wall-ms={wallMs:0.###} cpu-ms={cpuMs:0.###} alloc-bytes={endAllocated - startAllocated} peak-rss-kb={PeakResidentKilobytes()}"));
+        output.Flush();
+    }
+
+    /// <summary>The high-water mark of resident memory: VmHWM on Linux, the peak working set elsewhere.</summary>
+    public static long PeakResidentKilobytes()
+    {
+        const string Key = "VmHWM:";
+        if (OperatingSystem.IsLinux() && File.Exists("/proc/self/status"))
+        {
+            foreach (string line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith(Key, StringComparison.Ordinal))
+                {
+                    var digits = line.AsSpan(Key.Length).Trim().TrimEnd("kB").Trim();
+                    return long.Parse(digits, CultureInfo.InvariantCulture);
+                }
+            }
+        }
+
+        using var process = Process.GetCurrentProcess();
+        return process.PeakWorkingSet64 / 1024;
+    }
+}

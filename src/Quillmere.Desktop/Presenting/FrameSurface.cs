@@ -1,0 +1,55 @@
+using Quillmere.Desktop.Drawing;
+using SkiaSharp;
+
+namespace Quillmere.Desktop.Presenting;
+
+/// <summary>
+/// The frame's pixels, painted by Skia in memory at the window's pixel size and handed to
+/// the window whole. It is made anew only when that size changes, and a smaller window
+/// gives back the memory of a larger one. It also answers the screenshot: what it holds is
+/// what the window shows.
+/// </summary>
+internal sealed class FrameSurface : IDisposable
+{
+    private SKSurface? surface;
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>The canvas of a frame of this size, its pixels kept from the last frame when the size is the same.</summary>
+    public SKCanvas Canvas(int width, int height)
+    {
+        if (surface is null || width != Width || height != Height)
+        {
+            surface?.Dispose();
+            Width = Math.Max(1, width);
+            Height = Math.Max(1, height);
+            surface = SKSurface.Create(PicturePainter.Info(Width, Height))
+                ?? throw new OutOfMemoryException($"No room for a frame of {Width} x {Height} pixels.");
+        }
+
+        return surface.Canvas;
+    }
+
+    /// <summary>The pixels drawn so far, for the window or a screenshot; empty before the first frame.</summary>
+    public SKPixmap? Pixels()
+    {
+        surface?.Canvas.Flush();
+        return surface?.PeekPixels();
+    }
+
+    /// <summary>What the frame holds, encoded as PNG.</summary>
+    public byte[] EncodePng()
+    {
+        using var pixmap = Pixels() ?? throw new IOException("No frame has been drawn yet.");
+        using var data = pixmap.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException("The frame could not be encoded as PNG.");
+        return data.ToArray();
+    }
+
+    public void Dispose()
+    {
+        surface?.Dispose();
+        surface = null;
+    }
+}

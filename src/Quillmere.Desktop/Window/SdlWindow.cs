@@ -1,0 +1,187 @@
+using SDL;
+using static SDL.SDL3;
+
+namespace Quillmere.Desktop.Window;
+
+/// <summary>
+/// The app's one window on SDL: resizable, at the display's full pixel density, never
+/// smaller than the minimum, fullscreen on request. Frames reach it through SDL's window
+/// framebuffer, which needs no OpenGL: on X11 and Windows the system's own shared-memory or
+/// device-context path, elsewhere SDL's renderer of the system (<see cref="Show"/>). Sizes are in
+/// the window's units (points where the system measures windows so, pixels elsewhere);
+/// <see cref="PixelWidth"/> and <see cref="PixelHeight"/> are the framebuffer's.
+/// </summary>
+internal sealed unsafe class SdlWindow : IDisposable
+{
+    private readonly SDL_Window* window;
+    private bool disposed;
+
+    private SdlWindow(SDL_Window* window) => this.window = window;
+
+    /// <summary>
+    /// Starts SDL's video and opens the window hidden, at the size given in window units.
+    /// Throws with the one line to show when there is no display to open it on.
+    /// </summary>
+    /// <exception cref="DisplayUnavailableException">No display answers, or nothing can draw there.</exception>
+    public static SdlWindow Open(string title, int width, int height)
+    {
+        StartVideo(title);
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        var created = SDL_CreateWindow(title, width, height, flags);
+        if (created is null)
+        {
+            string? error = SDL_GetError();
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+            throw new DisplayUnavailableException(DisplayProblem.Describe(title, error));
+        }
+
+        return new SdlWindow(created);
+    }
+
+    /// <summary>
+    /// Starts SDL's video, so a display that cannot be used is found before anything is made;
+    /// throws with the one line to show when none answers.
+    /// </summary>
+    /// <exception cref="DisplayUnavailableException">No display answers.</exception>
+    public static void StartVideo(string title)
+    {
+        // A click arrives once: with the X input extension a window manager's SDL gets each synthetic click twice.
+        SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
+
+        // Frames go straight to the system's framebuffer where it has one, with no OpenGL to set up or lack.
+        SDL_SetHint("SDL_FRAMEBUFFER_ACCELERATION", "0");
+
+        // The app closes only when its window is closed, and a minimised window keeps the loop going.
+        SDL_SetHint("SDL_QUIT_ON_LAST_WINDOW_CLOSE", "1");
+        SDL_SetHint("SDL_VIDEO_MINIMIZE_ON_FOCUS_LOSS", "0");
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
+        {
+            throw new DisplayUnavailableException(DisplayProblem.Describe(title, SDL_GetError()));
+        }
+    }
+
+    /// <summary>The video driver in use ("x11", "wayland", "windows", "cocoa").</summary>
+    public static string Driver => SDL_GetCurrentVideoDriver() ?? "";
+
+    public SDL_WindowID Id => SDL_GetWindowID(window);
+
+    public (int Width, int Height) Size
+    {
+        get
+        {
+            int w, h;
+            SDL_GetWindowSize(window, &w, &h);
+            return (w, h);
+        }
+    }
+
+    public (int Width, int Height) PixelSize
+    {
+        get
+        {
+            int w, h;
+            SDL_GetWindowSizeInPixels(window, &w, &h);
+            return (w, h);
+        }
+    }
+
+    /// <summary>Device pixels per window unit: 1 where windows are measured in pixels, 2 on a dense screen measured in points.</summary>
+    public float PixelDensity
+    {
+        get
+        {
+            float density = SDL_GetWindowPixelDensity(window);
+            return float.IsFinite(density) && density > 0 ? density : 1f;
+        }
+    }
+
+    /// <summary>The desktop's scale on the window's display (2 on a desktop scaled 2x).</summary>
+    public float DisplayScale
+    {
+        get
+        {
+            float scale = SDL_GetWindowDisplayScale(window);
+            return float.IsFinite(scale) && scale > 0 ? scale : 1f;
+        }
+    }
+
+    public bool Minimized => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
+
+    public bool Fullscreen => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+
+    /// <summary>The usable area of the window's display (its bounds less panels), or empty when unknown.</summary>
+    public (int X, int Y, int Width, int Height) DisplayArea
+    {
+        get
+        {
+            var display = SDL_GetDisplayForWindow(window);
+            if (display == 0)
+            {
+                display = SDL_GetPrimaryDisplay();
+            }
+
+            SDL_Rect bounds;
+            if (display != 0 && (SDL_GetDisplayBounds(display, &bounds) || SDL_GetDisplayUsableBounds(display, &bounds)))
+            {
+                return (bounds.x, bounds.y, bounds.w, bounds.h);
+            }
+
+            return (0, 0, 0, 0);
+        }
+    }
+
+    public void SetMinimumSize(int width, int height) => SDL_SetWindowMinimumSize(window, width, height);
+
+    public void SetSize(int width, int height) => SDL_SetWindowSize(window, width, height);
+
+    public void SetPosition(int x, int y) => SDL_SetWindowPosition(window, x, y);
+
+    public void Show()
+    {
+        SDL_ShowWindow(window);
+        SDL_SyncWindow(window);
+    }
+
+    public void ToggleFullscreen()
+    {
+        SDL_SetWindowFullscreen(window, !Fullscreen);
+    }
+
+    public void SetIcon(SDL_Surface* icon) => SDL_SetWindowIcon(window, icon);
+
+    /// <summary>
+    /// Puts pixels (32-bit, in the byte order blue, green, red, alpha) on the window and shows
+    /// them. False when the window has no framebuffer to take them right now (being resized away).
+    /// </summary>
+    public bool Present(nint pixels, int width, int height, int rowBytes)
+    {
+        var target = SDL_GetWindowSurface(window);
+        if (target is null)
+        {
+            return false;
+        }
+
+        var source = SDL_CreateSurfaceFrom(width, height, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, pixels, rowBytes);
+        if (source is null)
+        {
+            return false;
+        }
+
+        SDL_SetSurfaceBlendMode(source, SDL_BlendMode.SDL_BLENDMODE_NONE);
+        bool copied = SDL_BlitSurface(source, null, target, null);
+        SDL_DestroySurface(source);
+        return copied && SDL_UpdateWindowSurface(window);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        SDL_DestroyWindow(window);
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+    }
+}

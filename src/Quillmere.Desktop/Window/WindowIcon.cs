@@ -1,0 +1,74 @@
+using Quillmere.Desktop.Drawing;
+using Quillmere.Platform.Gui;
+using SDL;
+using SkiaSharp;
+using static SDL.SDL3;
+
+namespace Quillmere.Desktop.Window;
+
+/// <summary>
+/// Gives the open window the app's icon, for its title bar and the task bar, painted from
+/// the icon's picture at a few sizes so each place takes the one that suits it. A macOS
+/// window has no icon of its own (the Dock shows the bundle's), so nothing is set there.
+/// </summary>
+internal static class WindowIcon
+{
+    private static readonly int[] Sides = [128, 64, 48, 32, 24, 16];
+
+    public static unsafe void Give(SdlWindow window, Picture icon)
+    {
+        if (OperatingSystem.IsMacOS())
+        {
+            return;
+        }
+
+        using var texts = new TextShaper();
+        using var painter = new PicturePainter(texts);
+        var images = new List<SKImage>();
+        var surfaces = new List<nint>();
+        try
+        {
+            SDL_Surface* first = null;
+            foreach (int side in Sides)
+            {
+                var image = painter.Paint(icon, side, side);
+                images.Add(image);
+
+                var surface = SDL_CreateSurface(side, side, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888);
+                if (surface is null)
+                {
+                    continue;
+                }
+
+                // SDL takes straight colour; the painted image holds premultiplied, and converts as it is read.
+                image.ReadPixels(new SKImageInfo(side, side, SKColorType.Bgra8888, SKAlphaType.Unpremul), surface->pixels, surface->pitch, 0, 0);
+                surfaces.Add((nint)surface);
+                if (first is null)
+                {
+                    first = surface;
+                }
+                else
+                {
+                    SDL_AddSurfaceAlternateImage(first, surface);
+                }
+            }
+
+            if (first is not null)
+            {
+                window.SetIcon(first);
+            }
+        }
+        finally
+        {
+            foreach (nint surface in surfaces)
+            {
+                SDL_DestroySurface((SDL_Surface*)surface);
+            }
+
+            foreach (var image in images)
+            {
+                image.Dispose();
+            }
+        }
+    }
+}

@@ -1,4 +1,0 @@
-namespace Quillmere.Platform.Desktop;
-
-/// <summary>There is no display to open a window (or a drawing context) on; the message says so in one line.</summary>
-public sealed class DisplayUnavailableException(string message) : Exception(message);
