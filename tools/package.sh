@@ -2,7 +2,7 @@
 # Builds every package of the app into dist/, each named with the version from
 # Directory.Build.props, and prints each one's size:
 #   world-quillmere-V-linux-x64.tar.gz    natively compiled, with an install script
-#   world-quillmere-V-windows-x64.zip     one self-contained .exe and the window library
+#   world-quillmere-V-windows-x64.zip     one self-contained .exe and the native libraries
 #   world-quillmere-V-macos-arm64.zip     an unsigned .app bundle for Apple silicon
 #   world-quillmere-V-macos-x64.zip       the same for Intel Macs
 # The icons are painted by the app itself (its hidden --export-icon), so they are the
@@ -14,12 +14,25 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 templates=tools/package
 project=src/Quillmere
-fonts=src/Quillmere.Platform/Desktop/Fonts
+fonts=src/Quillmere.Desktop/Fonts
 version=$(dotnet msbuild "$project" -getProperty:Version)
 name="world-quillmere-$version"
-# The window library's macOS builds ask for macOS 15 (their build version); the app's own
-# host for 12. A bundle promises the later one.
-macos_minimum=15.0
+# The oldest macOS a bundle runs on is the highest its Mach-O files ask for: the app's own
+# host asks for 12, the window and painting libraries for 11 or less.
+macos_minimum=12.0
+# The native libraries beside the program: the window (SDL), painting (Skia) and shaping (HarfBuzz).
+natives() {
+    case "$1" in
+        linux) echo libSDL3.so libSkiaSharp.so libHarfBuzzSharp.so ;;
+        windows) echo SDL3.dll libSkiaSharp.dll libHarfBuzzSharp.dll ;;
+        macos) echo libSDL3.dylib libSkiaSharp.dylib libHarfBuzzSharp.dylib ;;
+    esac
+}
+from() {
+    local dir=$1
+    shift
+    for file in "$@"; do echo "$dir/$file"; done
+}
 
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
@@ -35,8 +48,9 @@ publish() {
 }
 
 # The Windows and macOS builds cannot be compiled natively from here: each is one
-# self-contained, trimmed file instead, with the window library's native part beside it
-# (a bundled one would have to be unpacked to disk at every start, and the app writes nothing).
+# self-contained, trimmed file instead, with the
+# libraries' native parts beside it (bundled ones would have to be unpacked to disk at every
+# start, and the app writes nothing).
 single_file() {
     publish "$1" -p:PublishAot=false -p:SelfContained=true -p:PublishSingleFile=true -p:PublishTrimmed=true \
         -p:EventSourceSupport=false -p:DebuggerSupport=false "${@:2}"
@@ -57,7 +71,7 @@ fi
 
 linux="$work/$name-linux-x64"
 mkdir -p "$linux"
-cp "$work/publish-linux-x64/Quillmere" "$work/publish-linux-x64/libraylib.so" "$fonts/OFL.txt" "$linux/"
+cp "$work/publish-linux-x64/Quillmere" $(from "$work/publish-linux-x64" $(natives linux)) "$fonts/OFL.txt" "$linux/"
 for file in README.txt world-quillmere.desktop; do
     substitute "$templates/linux/$file" > "$linux/$file"
 done
@@ -73,7 +87,7 @@ tar -C "$work" --owner=0 --group=0 -cf - "$name-linux-x64" | gzip -9n > "dist/$n
 single_file win-x64 "-p:ApplicationIcon=$icons/icon.ico"
 windows="$work/$name-windows-x64"
 mkdir -p "$windows"
-cp "$work/publish-win-x64/Quillmere.exe" "$work/publish-win-x64/raylib.dll" "$fonts/OFL.txt" "$windows/"
+cp "$work/publish-win-x64/Quillmere.exe" $(from "$work/publish-win-x64" $(natives windows)) "$fonts/OFL.txt" "$windows/"
 substitute "$templates/windows/README.txt" | sed 's/$/\r/' > "$windows/README.txt"
 sed 's/$/\r/' "$fonts/OFL.txt" > "$windows/OFL.txt"
 (cd "$work" && zip -q -9 -r -X "$OLDPWD/dist/$name-windows-x64.zip" "$name-windows-x64")
@@ -86,7 +100,7 @@ for arch in arm64 x64; do
     mkdir -p "$bundle/MacOS" "$bundle/Resources"
     substitute "$templates/macos/Info.plist" > "$bundle/Info.plist"
     printf 'APPL????' > "$bundle/PkgInfo"
-    install -m 755 "$work/publish-osx-$arch/Quillmere" "$work/publish-osx-$arch/libraylib.dylib" "$bundle/MacOS/"
+    install -m 755 "$work/publish-osx-$arch/Quillmere" $(from "$work/publish-osx-$arch" $(natives macos)) "$bundle/MacOS/"
     cp "$icons/icon.icns" "$bundle/Resources/Quillmere.icns"
     cp "$fonts/OFL.txt" "$bundle/Resources/"
     substitute "$templates/macos/README.txt" "$arch" > "$folder/README.txt"

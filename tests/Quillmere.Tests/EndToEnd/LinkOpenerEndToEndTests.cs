@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Quillmere.Platform.Desktop;
+using Quillmere.Desktop;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Overlays;
 using Quillmere.Scenes.Art;

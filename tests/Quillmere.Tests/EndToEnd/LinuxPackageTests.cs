@@ -19,7 +19,7 @@ public sealed class LinuxPackageTests(DisplayFixture fixture) : IClassFixture<Di
         Packages.Unpack(Packages.Require("linux-x64.tar.gz"), dir);
         string[] expected =
         [
-            "Quillmere", "libraylib.so", "OFL.txt", "README.txt", "world-quillmere.desktop", "install.sh", "uninstall.sh",
+            "Quillmere", "libSDL3.so", "libSkiaSharp.so", "libHarfBuzzSharp.so", "OFL.txt", "README.txt", "world-quillmere.desktop", "install.sh", "uninstall.sh",
             .. IconSides.Select(s => $"icons/hicolor/{s}x{s}/apps/world-quillmere.png"),
         ];
         Assert.Equal(expected.Order(), Files(Top).Order());

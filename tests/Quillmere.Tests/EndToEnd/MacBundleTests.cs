@@ -32,20 +32,25 @@ public sealed class MacBundleTests : IDisposable
         Assert.Equal("APPL", plist["CFBundlePackageType"]);
 
         string executable = Path.Combine(contents, "MacOS", plist["CFBundleExecutable"]);
-        string library = Path.Combine(contents, "MacOS", "libraylib.dylib");
         var program = MachOFile.Read(executable);
-        var native = MachOFile.Read(library);
         Assert.Equal((cpu, MachOFile.Executable), (program?.Cpu, program?.Kind));
-        Assert.Equal((cpu, MachOFile.Library), (native?.Cpu, native?.Kind));
         Assert.True(File.GetUnixFileMode(executable).HasFlag(UnixFileMode.UserExecute), "The executable is not executable.");
-        if (cpu == MachOFile.Arm64)
+
+        // The bundle promises no older system than any of its binaries asks for.
+        var minimum = Version.Parse(plist["LSMinimumSystemVersion"]);
+        var binaries = new List<MachOFile> { program! };
+        foreach (string name in new[] { "libSDL3.dylib", "libSkiaSharp.dylib", "libHarfBuzzSharp.dylib" })
         {
-            Assert.True(program!.Signed && native!.Signed, "Apple silicon runs only signed code (an ad-hoc signature will do).");
+            var native = MachOFile.Read(Path.Combine(contents, "MacOS", name));
+            Assert.Equal((cpu, MachOFile.Library), (native?.Cpu, native?.Kind));
+            binaries.Add(native!);
         }
 
-        // The bundle promises no older system than either binary asks for.
-        var minimum = Version.Parse(plist["LSMinimumSystemVersion"]);
-        Assert.True(minimum >= program!.MinimumSystem && minimum >= native!.MinimumSystem, $"{minimum} is older than the binaries need.");
+        foreach (var binary in binaries)
+        {
+            Assert.True(cpu != MachOFile.Arm64 || binary.Signed, "Apple silicon runs only signed code (an ad-hoc signature will do).");
+            Assert.True(minimum >= binary.MinimumSystem, $"{minimum} is older than the binaries need ({binary.MinimumSystem}).");
+        }
 
         string icon = plist["CFBundleIconFile"];
         AssertIcns(Path.Combine(contents, "Resources", icon.EndsWith(".icns", StringComparison.Ordinal) ? icon : icon + ".icns"));

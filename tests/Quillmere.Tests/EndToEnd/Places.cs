@@ -1,4 +1,4 @@
-using Quillmere.Platform.Desktop;
+using Quillmere.Desktop;
 using Quillmere.Platform.Gui;
 using Quillmere.Scenes.Art;
 using Quillmere.Tests.Scenes;

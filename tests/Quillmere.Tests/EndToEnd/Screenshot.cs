@@ -1,10 +1,9 @@
-using Raylib_cs;
-
+using SkiaSharp;
 using Xunit;
 
 namespace Quillmere.Tests.EndToEnd;
 
-/// <summary>A PNG the app wrote, decoded (the drawing library decodes images without a window).</summary>
+/// <summary>A PNG the app wrote, decoded.</summary>
 internal sealed class Screenshot
 {
     private Screenshot(int width, int height, uint[] pixels)
@@ -21,21 +20,24 @@ internal sealed class Screenshot
     /// <summary>RGBA pixels, row by row from the top.</summary>
     public uint[] Pixels { get; }
 
-    public static unsafe Screenshot Load(string path)
+    public static Screenshot Load(string path)
     {
         Assert.True(File.Exists(path), $"No image was written to {path}.");
-        var image = Raylib.LoadImage(path);
-        Assert.True(image.Width > 0, $"{path} is not an image.");
+        using var decoded = SKImage.FromEncodedData(path);
+        Assert.True(decoded is { Width: > 0 }, $"{path} is not an image.");
+        var info = new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pixels = new uint[decoded.Width * decoded.Height];
+        var bytes = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
         try
         {
-            Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-            var pixels = new ReadOnlySpan<uint>(image.Data, image.Width * image.Height).ToArray();
-            return new Screenshot(image.Width, image.Height, pixels);
+            Assert.True(decoded.ReadPixels(info, bytes.AddrOfPinnedObject(), info.RowBytes, 0, 0), $"{path} could not be read as RGBA.");
         }
         finally
         {
-            Raylib.UnloadImage(image);
+            bytes.Free();
         }
+
+        return new Screenshot(decoded.Width, decoded.Height, pixels);
     }
 
     /// <summary>The image shrunk by a whole factor, each pixel the mean of its factor x factor block.</summary>

@@ -19,7 +19,7 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
     [SkippableFact]
     public void It_holds_one_exe_with_the_apps_icon_and_version_beside_the_window_library_licence_and_readme()
     {
-        Assert.Equal(["OFL.txt", "Quillmere.exe", "README.txt", "raylib.dll"], Directory.GetFiles(wine.AppDir).Select(Path.GetFileName).Order());
+        Assert.Equal(["OFL.txt", "Quillmere.exe", "README.txt", "SDL3.dll", "libHarfBuzzSharp.dll", "libSkiaSharp.dll"], Directory.GetFiles(wine.AppDir).Select(Path.GetFileName).Order());
 
         var resources = new PeResources(Path.Combine(wine.AppDir, "Quillmere.exe"));
         var strings = PeResources.VersionStrings(Assert.Single(resources.OfType(PeResources.Version)).Value);

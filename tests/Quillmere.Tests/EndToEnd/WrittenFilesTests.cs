@@ -1,4 +1,4 @@
-using Quillmere.Platform.Desktop;
+using Quillmere.Desktop;
 using Quillmere.Scenes.Art;
 using Xunit;
 

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics;
-using Quillmere.Platform.Desktop;
+using Quillmere.Desktop;
 using Quillmere.Platform.Sharing;
 using Xunit;
 

@@ -1,6 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Quillmere.Platform.Desktop;
+using Quillmere.Desktop;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Headless;
 using Quillmere.Platform.Overlays;

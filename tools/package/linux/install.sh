@@ -43,7 +43,7 @@ exec_path() {
 }
 
 folder "$lib"
-for file in Quillmere libraylib.so OFL.txt README.txt uninstall.sh; do
+for file in Quillmere libSDL3.so libSkiaSharp.so libHarfBuzzSharp.so OFL.txt README.txt uninstall.sh; do
     case "$file" in Quillmere | uninstall.sh) mode=755 ;; *) mode=644 ;; esac
     put "$here/$file" "$lib/$file" "$mode"
 done

@@ -1,4 +1,4 @@
-using Quillmere.Platform.Desktop.Presenting;
+using Quillmere.Platform.Presenting;
 using Quillmere.Platform.Gui;
 using Xunit;
 

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Quillmere.Platform.Desktop;
+using Quillmere.Desktop;
 using Xunit;
 
 namespace Quillmere.Tests.Platform.Desktop;

@@ -1,6 +1,5 @@
-using Quillmere.Platform.Desktop.Drawing;
+using Quillmere.Desktop.Drawing;
 using Quillmere.Platform.Gui;
-using Raylib_cs;
 using Xunit;
 
 namespace Quillmere.Tests.Platform.Desktop;
@@ -70,7 +69,7 @@ public class PictureCacheTests
     public void Lets_go_of_what_the_frames_no_longer_show(string name, string script, string expected)
     {
         var textures = new FakeTextures();
-        using var cache = new PictureCache(textures);
+        using var cache = new PictureCache<FakeImage>(textures);
         Run(cache, textures, script);
         Assert.True(expected == string.Join("; ", textures.Log), $"{name}:\n{string.Join("; ", textures.Log)}");
     }
@@ -79,14 +78,14 @@ public class PictureCacheTests
     public void Letting_the_cache_go_unloads_every_texture_it_holds()
     {
         var textures = new FakeTextures();
-        var cache = new PictureCache(textures);
+        var cache = new PictureCache<FakeImage>(textures);
         Run(cache, textures, "menu 480x800, icon 64x64, icon 128x128");
         cache.Dispose();
         Assert.Equal(3, textures.Log.Count(e => e.Contains(" unload ", StringComparison.Ordinal)));
         Assert.True(textures.Disposed);
     }
 
-    private void Run(PictureCache cache, FakeTextures textures, string script)
+    private void Run(PictureCache<FakeImage> cache, FakeTextures textures, string script)
     {
         foreach (string frame in script.Split('|', StringSplitOptions.TrimEntries))
         {
@@ -122,7 +121,7 @@ public class PictureCacheTests
     }
 
     /// <summary>Textures that are only numbers, with a log of what was painted and let go.</summary>
-    private sealed class FakeTextures : IPictureTextures
+    private sealed class FakeTextures : IPictureTextures<FakeImage>
     {
         private readonly Dictionary<uint, string> names = [];
         private uint next = 1;
@@ -133,20 +132,20 @@ public class PictureCacheTests
 
         public bool Disposed { get; private set; }
 
-        public RenderTexture2D Paint(Picture picture, PictureSize size)
+        public FakeImage Paint(Picture picture, PictureSize size)
         {
             string name = $"{picture.Name} {size.Width}x{size.Height}";
             Log.Add($"{Frame} paint {name}");
             names[next] = name;
-            return new RenderTexture2D { Id = next++ };
+            return new FakeImage(next++);
         }
 
-        public bool IsOpaque(RenderTexture2D texture) => false;
+        public bool IsOpaque(FakeImage image) => false;
 
-        public void Unload(RenderTexture2D texture)
+        public void Unload(FakeImage image)
         {
-            Log.Add($"{Frame} unload {names[texture.Id]}");
-            names.Remove(texture.Id);
+            Log.Add($"{Frame} unload {names[image.Id]}");
+            names.Remove(image.Id);
         }
 
         public void EndFrame()
@@ -155,4 +154,6 @@ public class PictureCacheTests
 
         public void Dispose() => Disposed = true;
     }
+
+    private sealed record FakeImage(uint Id);
 }

@@ -1,4 +1,4 @@
-using Quillmere.Platform.Desktop;
+using Quillmere.Desktop;
 using Xunit;
 
 namespace Quillmere.Tests.Platform.Desktop;

@@ -1,4 +1,4 @@
-using Quillmere.Platform.Desktop.Drawing;
+using Quillmere.Desktop.Drawing;
 using Quillmere.Platform.Gui;
 using Xunit;
 
