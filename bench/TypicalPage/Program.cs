@@ -1,3 +1,9 @@
 using Quillmere.Bench.Reference;
 
-return ReferenceWindow.Run(args, "typical page", TypicalPage.Load, TypicalPage.Draw, TypicalPage.Unload);
+TypicalPage? page = null;
+return ReferenceWindow.Run(
+    args,
+    "typical page",
+    window => (page = TypicalPage.Load(window)) is not null,
+    (window, frame) => page!.Draw(window, frame),
+    () => page?.Dispose());

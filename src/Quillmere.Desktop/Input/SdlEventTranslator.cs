@@ -13,11 +13,14 @@ namespace Quillmere.Desktop.Input;
 /// with the auto-repeat of a held key counted as another press of the keys the app reads.
 /// The desktop's own keys (F11 and Alt+Enter for fullscreen, M to mute) and the window's
 /// events go to <see cref="WindowSignals"/> for the host instead; those act once per press.
-/// Modifiers are read from the key's own event, so the quickest Shift+Tab is still Shift+Tab.
+/// Modifiers are read from the key's own event as well as from the modifier keys' own events,
+/// so the quickest Shift+Tab is still Shift+Tab.
 /// </summary>
 internal sealed class SdlEventTranslator
 {
     private Vector2 lastPointer = new(float.NaN, float.NaN);
+    private bool altHeld;
+    private bool shiftHeld;
     private Vector2 pointer = new(float.NaN, float.NaN);
 
     /// <summary>Adds what one event means to the input list and the signals.</summary>
@@ -37,6 +40,10 @@ internal sealed class SdlEventTranslator
                 signals.ScaleChanged = true;
                 signals.Damaged = true;
                 break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                // A modifier let go in another window is never seen going up here.
+                altHeld = shiftHeld = false;
+                break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
                 pointer = new Vector2(e.motion.x, e.motion.y);
                 break;
@@ -45,6 +52,9 @@ internal sealed class SdlEventTranslator
                 MoveTo(pointer, into);
                 into.Add(e.button.down ? InputEvent.Down(pointer.X, pointer.Y) : InputEvent.Up(pointer.X, pointer.Y));
                 signals.Urgent = true;
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP when IsModifier(e.key.key):
+                Hold(e.key);
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN:
                 OnKey(e.key, into, ref signals);
@@ -77,10 +87,29 @@ internal sealed class SdlEventTranslator
         _ => AppKey.None,
     };
 
-    private static void OnKey(in SDL_KeyboardEvent key, List<InputEvent> into, ref WindowSignals signals)
+    private static bool IsModifier(SDL_Keycode key) =>
+        key is SDL_Keycode.SDLK_LALT or SDL_Keycode.SDLK_RALT or SDL_Keycode.SDLK_LSHIFT or SDL_Keycode.SDLK_RSHIFT;
+
+    /// <summary>
+    /// Notes a modifier going down or up. A key's own modifier state is not always enough: a
+    /// key sent to the window by another program may carry none while the modifier is held.
+    /// </summary>
+    private void Hold(in SDL_KeyboardEvent key)
     {
-        bool alt = (key.mod & SDL_Keymod.SDL_KMOD_ALT) != 0;
-        bool shift = (key.mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0;
+        if (key.key is SDL_Keycode.SDLK_LALT or SDL_Keycode.SDLK_RALT)
+        {
+            altHeld = key.down;
+        }
+        else
+        {
+            shiftHeld = key.down;
+        }
+    }
+
+    private void OnKey(in SDL_KeyboardEvent key, List<InputEvent> into, ref WindowSignals signals)
+    {
+        bool alt = altHeld || (key.mod & SDL_Keymod.SDL_KMOD_ALT) != 0;
+        bool shift = shiftHeld || (key.mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0;
         bool enter = key.key is SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER;
         if (key.key == SDL_Keycode.SDLK_F11 || (alt && enter))
         {

@@ -14,6 +14,7 @@ namespace Quillmere.Desktop.Window;
 internal sealed unsafe class SdlWindow : IDisposable
 {
     private readonly SDL_Window* window;
+    private (int X, int Y, int Width, int Height)? windowed;
     private bool disposed;
 
     private SdlWindow(SDL_Window* window) => this.window = window;
@@ -107,7 +108,8 @@ internal sealed unsafe class SdlWindow : IDisposable
 
     public bool Minimized => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
 
-    public bool Fullscreen => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+    /// <summary>True while the window covers its display (<see cref="ToggleFullscreen"/>).</summary>
+    public bool Fullscreen => windowed is not null;
 
     /// <summary>The usable area of the window's display (its bounds less panels), or empty when unknown.</summary>
     public (int X, int Y, int Width, int Height) DisplayArea
@@ -136,15 +138,45 @@ internal sealed unsafe class SdlWindow : IDisposable
 
     public void SetPosition(int x, int y) => SDL_SetWindowPosition(window, x, y);
 
+    /// <summary>Shows the window where it was placed: some systems only place a window once it is shown.</summary>
     public void Show()
     {
+        int x, y;
+        SDL_GetWindowPosition(window, &x, &y);
         SDL_ShowWindow(window);
+        SDL_SetWindowPosition(window, x, y);
         SDL_SyncWindow(window);
     }
 
+    /// <summary>
+    /// Turns fullscreen on and off: a borderless window over the whole display, and back to
+    /// the place and size it had. Made by hand rather than asked of the window manager, so it
+    /// works the same under any window manager and under none.
+    /// </summary>
     public void ToggleFullscreen()
     {
-        SDL_SetWindowFullscreen(window, !Fullscreen);
+        if (windowed is { } before)
+        {
+            windowed = null;
+            SDL_SetWindowBordered(window, true);
+            SDL_SetWindowSize(window, before.Width, before.Height);
+            SDL_SetWindowPosition(window, before.X, before.Y);
+            return;
+        }
+
+        var area = DisplayArea;
+        if (area.Width <= 0 || area.Height <= 0)
+        {
+            return;
+        }
+
+        int x, y;
+        SDL_GetWindowPosition(window, &x, &y);
+        var (w, h) = Size;
+        windowed = (x, y, w, h);
+        SDL_SetWindowBordered(window, false);
+        SDL_SetWindowPosition(window, area.X, area.Y);
+        SDL_SetWindowSize(window, area.Width, area.Height);
     }
 
     public void SetIcon(SDL_Surface* icon) => SDL_SetWindowIcon(window, icon);

@@ -1,0 +1,167 @@
+using Quillmere.Desktop.Input;
+using Quillmere.Platform.Gui;
+using SDL;
+using Xunit;
+
+namespace Quillmere.Tests.Platform.Desktop;
+
+public class SdlEventTranslatorTests
+{
+    /// <summary>
+    /// Scripts of SDL events, as the window's queue gives them in one frame, and the engine's
+    /// input they make. Events: "move X,Y", "down X,Y", "up X,Y", "right-down X,Y", "key NAME"
+    /// (NAME+repeat for an auto-repeat, shift+NAME or alt+NAME with the modifier in the key's
+    /// own state), "hold NAME" and "let NAME" for a modifier's own key events, "focus-lost".
+    /// Input: "move X,Y", "down X,Y", "up X,Y", "key NAME".
+    /// </summary>
+    public static TheoryData<string, string, string> Scripts => new()
+    {
+        { "a click within one frame is a press and a release, each where it was made", "down 10,20 | up 10,20", "move 10,20; down 10,20; up 10,20" },
+        { "two quick clicks in one frame both count", "down 1,1 | up 1,1 | down 5,5 | up 5,5", "move 1,1; down 1,1; up 1,1; move 5,5; down 5,5; up 5,5" },
+        { "moves between presses fold into one, to where the pointer is", "move 1,1 | move 2,2 | move 3,3", "move 3,3" },
+        { "a drag presses, moves and releases in order", "down 1,1 | move 9,9 | up 9,9", "move 1,1; down 1,1; move 9,9; up 9,9" },
+        { "the right button is no press", "right-down 4,4", "" },
+        { "a held key repeats as more presses", "key Right | key Right+repeat | key Right+repeat", "key Right; key Right; key Right" },
+        { "Esc acts once per press, however long it is held", "key Escape | key Escape+repeat", "key Escape" },
+        { "Tab with Shift in the key's own state goes back", "key shift+Tab", "key ShiftTab" },
+        { "Tab with Shift held as a key of its own goes back", "hold LShift | key Tab | let LShift | key Tab", "key ShiftTab; key Tab" },
+        { "the keypad's keys are the same keys", "key KP_Enter | key KP_1 | key KP_2", "key Enter; key Digit1; key Digit2" },
+        { "the desktop's own keys reach the host, not the app", "key F11 | key M | key alt+Return", "" },
+        { "a modifier let go in another window no longer counts", "hold LAlt | focus-lost | key Return", "key Enter" },
+        { "keys the app does not read are dropped", "key A | key F1", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void Turns_a_frame_of_events_into_the_engines_input(string what, string events, string expected)
+    {
+        var translator = new SdlEventTranslator();
+        var input = new List<InputEvent>();
+        var signals = default(WindowSignals);
+        foreach (string step in Steps(events))
+        {
+            translator.Translate(Event(step), input, ref signals);
+        }
+
+        translator.Finish(input);
+        Assert.True(expected == string.Join("; ", input.Select(Describe)), $"{what}: got \"{string.Join("; ", input.Select(Describe))}\"");
+    }
+
+    [Theory]
+    [InlineData("key F11 | key F11+repeat | key alt+Return | key alt+KP_Enter", 3, 0, false)]
+    [InlineData("hold LAlt | key Return", 1, 0, false)]
+    [InlineData("key M | key M+repeat | key M", 0, 2, false)]
+    [InlineData("quit", 0, 0, true)]
+    [InlineData("close", 0, 0, true)]
+    public void The_desktops_keys_and_the_close_request_act_once_per_press(string events, int fullscreenToggles, int muteToggles, bool close)
+    {
+        var signals = Signals(events, out var input);
+        Assert.Equal((fullscreenToggles, muteToggles, close), (signals.FullscreenToggles, signals.MuteToggles, signals.CloseRequested));
+        Assert.Empty(input);
+    }
+
+    [Theory]
+    [InlineData("exposed", true, false)]
+    [InlineData("restored", true, false)]
+    [InlineData("resized", true, false)]
+    [InlineData("scale", true, true)]
+    [InlineData("display-scale", true, true)]
+    [InlineData("move 1,1", false, false)]
+    public void Window_events_say_what_to_draw_again_and_when_to_refit(string events, bool damaged, bool scaleChanged)
+    {
+        var signals = Signals(events, out _);
+        Assert.Equal((damaged, scaleChanged), (signals.Damaged, signals.ScaleChanged));
+    }
+
+    [Theory]
+    [InlineData("move 1,1", false)]
+    [InlineData("down 1,1", true)]
+    [InlineData("key Right", true)]
+    [InlineData("key A", false)]
+    public void A_press_runs_the_frame_at_once_and_a_move_waits_for_its_time(string events, bool urgent) =>
+        Assert.Equal(urgent, Signals(events, out _).Urgent);
+
+    private static WindowSignals Signals(string events, out List<InputEvent> input)
+    {
+        var translator = new SdlEventTranslator();
+        input = [];
+        var signals = default(WindowSignals);
+        foreach (string step in Steps(events))
+        {
+            translator.Translate(Event(step), input, ref signals);
+        }
+
+        input.RemoveAll(e => e.Kind == InputKind.PointerMove);
+        return signals;
+    }
+
+    private static string[] Steps(string events) => events.Split('|', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+
+    private static string Describe(InputEvent e) => e.Kind switch
+    {
+        InputKind.PointerMove => $"move {e.X},{e.Y}",
+        InputKind.PointerDown => $"down {e.X},{e.Y}",
+        InputKind.PointerUp => $"up {e.X},{e.Y}",
+        _ => $"key {e.Key}",
+    };
+
+    private static SDL_Event Event(string step)
+    {
+        string[] words = step.Split(' ');
+        var e = default(SDL_Event);
+        switch (words[0])
+        {
+            case "move":
+                e.motion.type = SDL_EventType.SDL_EVENT_MOUSE_MOTION;
+                (e.motion.x, e.motion.y) = Point(words[1]);
+                break;
+            case "down" or "up" or "right-down":
+                e.button.type = words[0] == "up" ? SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP : SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN;
+                e.button.button = (byte)(words[0] == "right-down" ? SDL3.SDL_BUTTON_RIGHT : SDL3.SDL_BUTTON_LEFT);
+                e.button.down = words[0] != "up";
+                (e.button.x, e.button.y) = Point(words[1]);
+                break;
+            case "key" or "hold" or "let":
+                string name = words[1];
+                e.key.type = words[0] == "let" ? SDL_EventType.SDL_EVENT_KEY_UP : SDL_EventType.SDL_EVENT_KEY_DOWN;
+                e.key.down = words[0] != "let";
+                e.key.repeat = name.EndsWith("+repeat", StringComparison.Ordinal);
+                name = name.Replace("+repeat", "", StringComparison.Ordinal);
+                if (name.StartsWith("shift+", StringComparison.Ordinal))
+                {
+                    e.key.mod = SDL_Keymod.SDL_KMOD_LSHIFT;
+                    name = name[6..];
+                }
+                else if (name.StartsWith("alt+", StringComparison.Ordinal))
+                {
+                    e.key.mod = SDL_Keymod.SDL_KMOD_LALT;
+                    name = name[4..];
+                }
+
+                e.key.key = Enum.Parse<SDL_Keycode>("SDLK_" + name.ToUpperInvariant());
+                break;
+            default:
+                e.type = (uint)(words[0] switch
+                {
+                    "quit" => SDL_EventType.SDL_EVENT_QUIT,
+                    "close" => SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED,
+                    "exposed" => SDL_EventType.SDL_EVENT_WINDOW_EXPOSED,
+                    "restored" => SDL_EventType.SDL_EVENT_WINDOW_RESTORED,
+                    "resized" => SDL_EventType.SDL_EVENT_WINDOW_RESIZED,
+                    "scale" => SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED,
+                    "display-scale" => SDL_EventType.SDL_EVENT_DISPLAY_CONTENT_SCALE_CHANGED,
+                    "focus-lost" => SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST,
+                    _ => throw new ArgumentException($"No such event: {step}"),
+                });
+                break;
+        }
+
+        return e;
+    }
+
+    private static (float, float) Point(string xy)
+    {
+        string[] parts = xy.Split(',');
+        return (float.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), float.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+}
