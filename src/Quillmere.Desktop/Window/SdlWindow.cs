@@ -64,7 +64,22 @@ internal sealed unsafe class SdlWindow : IDisposable
     /// <summary>The video driver in use ("x11", "wayland", "windows", "cocoa").</summary>
     public static string Driver => SDL_GetCurrentVideoDriver() ?? "";
 
-    public SDL_WindowID Id => SDL_GetWindowID(window);
+    /// <summary>The X connection and window under the window, on X11; null elsewhere.</summary>
+    public (nint Display, nint Window)? X11Handles
+    {
+        get
+        {
+            if (Driver != "x11")
+            {
+                return null;
+            }
+
+            var properties = SDL_GetWindowProperties(window);
+            nint display = SDL_GetPointerProperty(properties, SDL_PROP_WINDOW_X11_DISPLAY_POINTER, 0);
+            long id = SDL_GetNumberProperty(properties, SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
+            return display != 0 && id != 0 ? (display, (nint)id) : null;
+        }
+    }
 
     public (int Width, int Height) Size
     {

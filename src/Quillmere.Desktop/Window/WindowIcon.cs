@@ -13,7 +13,8 @@ namespace Quillmere.Desktop.Window;
 /// </summary>
 internal static class WindowIcon
 {
-    private static readonly int[] Sides = [128, 64, 48, 32, 24, 16];
+    // The smallest is the icon itself, the others its larger versions, as SDL takes them.
+    private static readonly int[] Sides = [16, 24, 32, 48, 64, 128];
 
     public static unsafe void Give(SdlWindow window, Picture icon)
     {
@@ -25,6 +26,7 @@ internal static class WindowIcon
         using var texts = new TextShaper();
         using var painter = new PicturePainter(texts);
         var images = new List<SKImage>();
+        var argb = new List<(int, uint[])>();
         var surfaces = new List<nint>();
         try
         {
@@ -43,6 +45,13 @@ internal static class WindowIcon
                 // SDL takes straight colour; the painted image holds premultiplied, and converts as it is read.
                 image.ReadPixels(new SKImageInfo(side, side, SKColorType.Bgra8888, SKAlphaType.Unpremul), surface->pixels, surface->pitch, 0, 0);
                 surfaces.Add((nint)surface);
+                var pixels = new uint[side * side];
+                fixed (uint* copy = pixels)
+                {
+                    image.ReadPixels(new SKImageInfo(side, side, SKColorType.Bgra8888, SKAlphaType.Unpremul), (nint)copy, side * 4, 0, 0);
+                }
+
+                argb.Add((side, pixels));
                 if (first is null)
                 {
                     first = surface;
@@ -56,6 +65,11 @@ internal static class WindowIcon
             if (first is not null)
             {
                 window.SetIcon(first);
+            }
+
+            if (window.X11Handles is { } x11)
+            {
+                X11Icon.Set(x11.Display, x11.Window, argb);
             }
         }
         finally
