@@ -56,6 +56,30 @@ single_file() {
         -p:EventSourceSupport=false -p:DebuggerSupport=false "${@:2}"
 }
 
+# The painting and shaping libraries for macOS come as universal files holding both
+# processors' code; each bundle keeps only its own processor's slice (a whole Mach-O file,
+# its signature with it), which halves their size.
+thin() {
+    local file=$1 want=$2 count base cpu offset size i
+    word() { echo $((16#$(od -An -tx1 -j"$2" -N4 "$1" | tr -d ' \n'))); }
+    [ "$(od -An -tx1 -N4 "$file" | tr -d ' \n')" = cafebabe ] || return 0
+    count=$(word "$file" 4)
+    for ((i = 0; i < count; i++)); do
+        base=$((8 + 20 * i))
+        cpu=$(word "$file" "$base")
+        offset=$(word "$file" $((base + 8)))
+        size=$(word "$file" $((base + 12)))
+        if [ "$cpu" -eq "$want" ]; then
+            tail -c +$((offset + 1)) "$file" | head -c "$size" > "$file.thin"
+            mv "$file.thin" "$file"
+            chmod 755 "$file"
+            return 0
+        fi
+    done
+    echo "$file holds no code for processor $want." >&2
+    return 1
+}
+
 substitute() {
     sed -e "s/@VERSION@/$version/g" -e "s/@ARCH@/${2:-}/g" -e "s/@MINOS@/$macos_minimum/g" "$1"
 }
@@ -101,6 +125,10 @@ for arch in arm64 x64; do
     substitute "$templates/macos/Info.plist" > "$bundle/Info.plist"
     printf 'APPL????' > "$bundle/PkgInfo"
     install -m 755 "$work/publish-osx-$arch/Quillmere" $(from "$work/publish-osx-$arch" $(natives macos)) "$bundle/MacOS/"
+    cpu=$([ "$arch" = arm64 ] && echo 16777228 || echo 16777223)
+    for library in $(natives macos); do
+        thin "$bundle/MacOS/$library" "$cpu"
+    done
     cp "$icons/icon.icns" "$bundle/Resources/Quillmere.icns"
     cp "$fonts/OFL.txt" "$bundle/Resources/"
     substitute "$templates/macos/README.txt" "$arch" > "$folder/README.txt"

@@ -3,9 +3,9 @@ using SkiaSharp;
 namespace Quillmere.Desktop.Drawing;
 
 /// <summary>
-/// A text shaped at one size: each line (split on the line feed) as a run of positioned
-/// glyphs with its baseline at y 0 and its advance, kerning included. Lines with nothing to
-/// draw have no blob.
+/// A text shaped at one size: each line (split on the line feed) as a coverage mask of its
+/// glyphs, placed against its pen's start on the baseline, and its advance, kerning
+/// included. Lines with nothing to draw have no mask.
 /// </summary>
 internal sealed class ShapedText(ShapedLine[] lines, float lineHeight, float ascent) : IDisposable
 {
@@ -39,10 +39,13 @@ internal sealed class ShapedText(ShapedLine[] lines, float lineHeight, float asc
     {
         foreach (var line in Lines)
         {
-            line.Blob?.Dispose();
+            line.Mask?.Dispose();
         }
     }
 }
 
-/// <summary>One shaped line: its glyphs (or null when it is empty) and its advance.</summary>
-internal readonly record struct ShapedLine(SKTextBlob? Blob, float Width);
+/// <summary>
+/// One shaped line: the coverage of its glyphs (null when it is empty), where the mask's
+/// top-left corner lies from the pen's start on the baseline, and its advance.
+/// </summary>
+internal readonly record struct ShapedLine(SKImage? Mask, int Left, int Top, float Width);

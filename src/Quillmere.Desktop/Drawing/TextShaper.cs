@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 using SkiaSharp.HarfBuzz;
 
@@ -6,9 +7,11 @@ namespace Quillmere.Desktop.Drawing;
 /// <summary>
 /// Shapes texts in the embedded font with HarfBuzz (kerning and the font's own spacing) and
 /// keeps each shaped text by its string and pixel size, so a text on the screen is shaped
-/// once, not every frame. Glyphs are antialiased, placed at fractions of a pixel along the
-/// line and on whole pixels across it, so a line's letters sit evenly and its baseline is sharp.
-/// Texts no frame drew for a while are let go.
+/// once, not every frame. Each line's glyphs are filled from their outlines, antialiased,
+/// placed at fractions of a pixel along the line, into a coverage mask that frames then
+/// draw in the text's colour: text looks the same on every system, whatever glyph
+/// rasteriser the system's fonts have, and costs a copy to draw. Texts no frame drew for a
+/// while are let go.
 /// </summary>
 internal sealed class TextShaper : IDisposable
 {
@@ -20,9 +23,10 @@ internal sealed class TextShaper : IDisposable
     {
         Edging = SKFontEdging.Antialias,
         Subpixel = true,
-        Hinting = SKFontHinting.Slight,
-        BaselineSnap = true,
+        Hinting = SKFontHinting.None,
     };
+
+    private readonly SKPaint coverage = new() { IsAntialias = true, Color = SKColors.White };
 
     private readonly Dictionary<(string Text, float Size), ShapedText> shaped = [];
     private readonly List<(string, float)> released = [];
@@ -82,6 +86,7 @@ internal sealed class TextShaper : IDisposable
         shaped.Clear();
         shaper.Dispose();
         font.Dispose();
+        coverage.Dispose();
     }
 
     private ShapedText Shape(string text, float size)
@@ -102,14 +107,14 @@ internal sealed class TextShaper : IDisposable
     {
         if (line.Length == 0)
         {
-            return new ShapedLine(null, 0);
+            return new ShapedLine(null, 0, 0, 0);
         }
 
         var result = shaper.Shape(line, font);
         uint[] codepoints = result.Codepoints;
         if (codepoints.Length == 0)
         {
-            return new ShapedLine(null, result.Width);
+            return new ShapedLine(null, 0, 0, result.Width);
         }
 
         var glyphs = new ushort[codepoints.Length];
@@ -118,8 +123,27 @@ internal sealed class TextShaper : IDisposable
             glyphs[i] = (ushort)codepoints[i];
         }
 
-        using var builder = new SKTextBlobBuilder();
-        builder.AddPositionedRun(glyphs, font, result.Points);
-        return new ShapedLine(builder.Build(), result.Width);
+        using var outline = font.GetTextPath(MemoryMarshal.AsBytes(glyphs.AsSpan()), SKTextEncoding.GlyphId, result.Points);
+        var bounds = outline.Bounds;
+        if (outline.IsEmpty || bounds.Width <= 0 || bounds.Height <= 0)
+        {
+            return new ShapedLine(null, 0, 0, result.Width);
+        }
+
+        // A pixel to spare on every side for the antialiased edge.
+        int left = (int)MathF.Floor(bounds.Left) - 1;
+        int top = (int)MathF.Floor(bounds.Top) - 1;
+        int width = (int)MathF.Ceiling(bounds.Right) + 1 - left;
+        int height = (int)MathF.Ceiling(bounds.Bottom) + 1 - top;
+        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul));
+        if (surface is null)
+        {
+            return new ShapedLine(null, 0, 0, result.Width);
+        }
+
+        surface.Canvas.Clear(SKColors.Transparent);
+        surface.Canvas.Translate(-left, -top);
+        surface.Canvas.DrawPath(outline, coverage);
+        return new ShapedLine(surface.Snapshot(), left, top, result.Width);
     }
 }

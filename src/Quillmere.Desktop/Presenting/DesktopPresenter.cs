@@ -54,8 +54,14 @@ internal sealed class DesktopPresenter : IDisposable
 
         renderer.Column = view.Column;
         renderer.Prepare(drawList, view.Scale);
-        var plan = repeats.Plan(drawList, 0, view.PixelWidth, view.PixelHeight, view.Damaged);
-        if (plan == FramePlan.Draw)
+
+        // The window lost what it showed, but the frame's pixels still hold it: they go to the window again as they are.
+        bool sameSize = frame.Width == view.PixelWidth && frame.Height == view.PixelHeight;
+        if (view.Damaged && FramesPresented > 0 && sameSize && repeats.SameAsShown(drawList, 0))
+        {
+            Show();
+        }
+        else if (repeats.Plan(drawList, 0, view.PixelWidth, view.PixelHeight, view.Damaged) == FramePlan.Draw)
         {
             Draw(drawList, view);
             Show();

@@ -24,7 +24,9 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
     [SkippableFact]
     public void Every_quick_click_turns_a_page_even_several_in_one_frame()
     {
+        // Under a window manager, where a click could reach the window twice.
         var display = fixture.Display;
+        using var manager = StartWindowManager(display);
         using var app = AppProcess.Start(display.Name, "--no-ads");
         ulong window = OpenBook(display, app);
 
@@ -123,6 +125,21 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
         Thread.Sleep(600);
         Capture(display, window, "unmaximised").AssertLooksLike(still);
         Close(display, window, app);
+    }
+
+    [SkippableFact]
+    public void A_minimised_window_keeps_the_loop_running_to_its_last_frame()
+    {
+        var display = fixture.Display;
+        using var manager = StartWindowManager(display);
+        using var app = AppProcess.Start(display.Name, "--no-ads", "--frames", "300");
+        ulong window = display.WaitForWindow(Title);
+        display.Xdotool("windowminimize", "--sync", $"{window}");
+
+        // The splash's three seconds run out while nothing is drawn, and the frames asked for end the run.
+        Assert.Equal(0, app.WaitForExit());
+        Assert.Contains("Scene \"main menu\" is up.", app.Stdout);
+        Assert.Empty(app.Stderr);
     }
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
