@@ -70,7 +70,7 @@ thin() {
         offset=$(word "$file" $((base + 8)))
         size=$(word "$file" $((base + 12)))
         if [ "$cpu" -eq "$want" ]; then
-            tail -c +$((offset + 1)) "$file" | head -c "$size" > "$file.thin"
+            dd if="$file" of="$file.thin" bs=65536 iflag=skip_bytes,count_bytes skip="$offset" count="$size" status=none
             mv "$file.thin" "$file"
             chmod 755 "$file"
             return 0
