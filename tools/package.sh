@@ -96,6 +96,11 @@ fi
 linux="$work/$name-linux-x64"
 mkdir -p "$linux"
 cp "$work/publish-linux-x64/Quillmere" $(from "$work/publish-linux-x64" $(natives linux)) "$fonts/OFL.txt" "$linux/"
+# The libraries come with their symbol tables; the program needs only what they export.
+for library in $(natives linux); do
+    strip --strip-unneeded "$linux/$library"
+    chmod 755 "$linux/$library"
+done
 for file in README.txt world-quillmere.desktop; do
     substitute "$templates/linux/$file" > "$linux/$file"
 done
