@@ -1,7 +1,7 @@
 using Quillmere.Platform.Audio;
-using Quillmere.Platform.Presenting;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Links;
+using Quillmere.Platform.Presenting;
 using Quillmere.Platform.Scenes;
 
 namespace Quillmere.Platform.Headless;

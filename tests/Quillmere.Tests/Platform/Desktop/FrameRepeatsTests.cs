@@ -1,5 +1,5 @@
-using Quillmere.Platform.Presenting;
 using Quillmere.Platform.Gui;
+using Quillmere.Platform.Presenting;
 using Xunit;
 
 namespace Quillmere.Tests.Platform.Desktop;
