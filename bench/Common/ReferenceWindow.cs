@@ -9,7 +9,10 @@ namespace Quillmere.Bench.Reference;
 /// resizable, at the display's full pixel density) with SDL's renderer on it, 60 frames a
 /// second through SDL's own wait or uncapped, and the same report lines as the app
 /// (<see cref="FrameMeter"/>). Arguments: --frames N, --uncapped, --bench-report N,
-/// --width N, --height N. Exits with 2 when no window or renderer can be made.
+/// --width N, --height N, and --framebuffer: no renderer, the frames go through the
+/// window's framebuffer with SDL's acceleration of it off, the way the app presents
+/// (<see cref="Renderer"/> is then null and the frame fills <see cref="Surface"/>).
+/// Exits with 2 when no window or renderer can be made.
 /// </summary>
 internal sealed unsafe class ReferenceWindow
 {
@@ -24,7 +27,11 @@ internal sealed unsafe class ReferenceWindow
 
     public SDL_Window* Window { get; }
 
+    /// <summary>The window's renderer; null with --framebuffer.</summary>
     public SDL_Renderer* Renderer { get; }
+
+    /// <summary>The window's framebuffer, for a frame drawn without a renderer; null when there is none right now.</summary>
+    public SDL_Surface* Surface => SDL_GetWindowSurface(Window);
 
     /// <summary>The window's size in device pixels.</summary>
     public (int Width, int Height) PixelSize
@@ -57,9 +64,16 @@ internal sealed unsafe class ReferenceWindow
         int width = (int)(Number(args, "--width") ?? 480);
         int height = (int)(Number(args, "--height") ?? 800);
         bool uncapped = args.Contains("--uncapped");
+        bool framebuffer = args.Contains("--framebuffer");
 
         // As in the app: with the X input extension each synthetic click would come twice.
         SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
+        if (framebuffer)
+        {
+            // As in the app: the framebuffer is the system's own (X shared memory on X11), not a renderer's texture.
+            SDL_SetHint("SDL_FRAMEBUFFER_ACCELERATION", "0");
+        }
+
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
         {
             return Fail(title, "no display");
@@ -73,8 +87,8 @@ internal sealed unsafe class ReferenceWindow
             return failed;
         }
 
-        var renderer = SDL_CreateRenderer(window, (byte*)null);
-        if (renderer is null)
+        var renderer = framebuffer ? null : SDL_CreateRenderer(window, (byte*)null);
+        if (renderer is null && !framebuffer)
         {
             int failed = Fail(title, "no renderer could be made");
             SDL_DestroyWindow(window);
@@ -94,13 +108,18 @@ internal sealed unsafe class ReferenceWindow
             ulong due = SDL_GetTicksNS();
             for (long frame = 0; frame < frames && TakeEvents(); frame++)
             {
-                if (!draw(reference, frame))
+                FrameMeter.MarkFrameStart();
+                if (!draw(reference, frame) || (framebuffer && !SDL_UpdateWindowSurface(window)))
                 {
                     exit = Fail(title, "a frame could not be drawn");
                     break;
                 }
 
-                SDL_RenderPresent(renderer);
+                if (!framebuffer)
+                {
+                    SDL_RenderPresent(renderer);
+                }
+
                 meter?.FrameDone(frame + 1);
                 if (!uncapped && !WaitForFrame(ref due))
                 {
@@ -115,7 +134,11 @@ internal sealed unsafe class ReferenceWindow
         }
 
         unload();
-        SDL_DestroyRenderer(renderer);
+        if (renderer is not null)
+        {
+            SDL_DestroyRenderer(renderer);
+        }
+
         SDL_DestroyWindow(window);
         SDL_Quit();
         return exit;

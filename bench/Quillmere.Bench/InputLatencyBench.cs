@@ -120,9 +120,15 @@ internal static partial class InputLatencyBench
         }
     }
 
-    private static ulong FindWindow()
+    /// <summary>The app's window, once it is there; on another X display when one is named.</summary>
+    internal static ulong FindWindow(string? display = null)
     {
         var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true };
+        if (display is not null)
+        {
+            info.Environment["DISPLAY"] = display;
+        }
+
         foreach (string arg in new[] { "search", "--sync", "--name", Title })
         {
             info.ArgumentList.Add(arg);

@@ -13,7 +13,7 @@ return args.FirstOrDefault() switch
 static int Latency(string app)
 {
     var (median, worst) = InputLatencyBench.Run(app);
-    Console.WriteLine($"| input to screen (click released to first changed pixel) | {median:0.00} frames median | {worst:0.00} frames worst | <= 2 |");
+    Console.WriteLine($"| input to screen (click released to first changed pixel) | {median:0.00} frames median | {worst:0.00} frames worst | median <= 1, worst <= 2 |");
     return 0;
 }
 

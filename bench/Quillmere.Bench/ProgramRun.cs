@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Quillmere.Bench;
 
 /// <summary>What one program reported at the end of a benchmark run (the meter's result line).</summary>
-internal sealed record BenchResult(int Frames, double WallMs, double CpuMs, long AllocatedBytes, long PeakRssKb)
+internal sealed record BenchResult(int Frames, double WallMs, double CpuMs, long AllocatedBytes, long PeakRssKb, double WorstMs)
 {
     public double MsPerFrame => WallMs / Frames;
 
@@ -28,14 +28,16 @@ internal sealed record BenchResult(int Frames, double WallMs, double CpuMs, long
         }
 
         double Number(string key) => double.Parse(values[key], CultureInfo.InvariantCulture);
-        return new BenchResult((int)Number("frames"), Number("wall-ms"), Number("cpu-ms"), (long)Number("alloc-bytes"), (long)Number("peak-rss-kb"));
+        return new BenchResult((int)Number("frames"), Number("wall-ms"), Number("cpu-ms"), (long)Number("alloc-bytes"), (long)Number("peak-rss-kb"), Number("worst-ms"));
     }
 }
 
 /// <summary>Launches one program, times its first frame from the launch, and collects its result line.</summary>
 internal static class ProgramRun
 {
-    public static (double FirstFrameMs, BenchResult Result) Launch(string exe, IEnumerable<string> args)
+    /// <param name="display">The X display to run on, when not the driver's own.</param>
+    /// <param name="atFirstFrame">Called once the first frame is on the screen, while the program runs on.</param>
+    public static (double FirstFrameMs, BenchResult Result) Launch(string exe, IEnumerable<string> args, string? display = null, Action? atFirstFrame = null)
     {
         var info = new ProcessStartInfo(exe)
         {
@@ -43,6 +45,11 @@ internal static class ProgramRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (display is not null)
+        {
+            info.Environment["DISPLAY"] = display;
+        }
+
         foreach (string arg in args)
         {
             info.ArgumentList.Add(arg);
@@ -54,14 +61,24 @@ internal static class ProgramRun
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"{exe} did not start.");
         process.ErrorDataReceived += static (_, _) => { };
         process.BeginErrorReadLine();
-        while (process.StandardOutput.ReadLine() is { } line)
+        try
         {
-            if (line == "bench first-frame" && double.IsNaN(firstFrame))
+            while (process.StandardOutput.ReadLine() is { } line)
             {
-                firstFrame = Stopwatch.GetElapsedTime(launched).TotalMilliseconds;
-            }
+                if (line == "bench first-frame" && double.IsNaN(firstFrame))
+                {
+                    firstFrame = Stopwatch.GetElapsedTime(launched).TotalMilliseconds;
+                    atFirstFrame?.Invoke();
+                }
 
-            result ??= BenchResult.Parse(line);
+                result ??= BenchResult.Parse(line);
+            }
+        }
+        catch
+        {
+            // A run that cannot be measured is not left running.
+            process.Kill();
+            throw;
         }
 
         process.WaitForExit();

@@ -7,9 +7,15 @@ namespace Quillmere.Desktop;
 /// What a benchmark run reports on stdout, for the bench driver to read: one line as soon as
 /// the first frame is on the screen, and at the end the cost of the last frames of the run:
 /// wall time, processor time of the whole process, managed bytes allocated on the main
-/// thread, and the process's peak resident memory. Ordinary runs make no meter. The bench's
-/// reference programs compile this same file, so every program reports alike.
+/// thread, the process's peak resident memory, and the longest single frame. Ordinary runs
+/// make no meter. The bench's reference programs compile this same file, so every program
+/// reports alike.
 /// </summary>
+/// <remarks>
+/// A frame is timed from the last <see cref="MarkFrameStart"/> before it is done, or, with
+/// none since the frame before, from that frame's end: at 60 frames a second a mark made
+/// once the wait for the frame is over leaves the wait out, so the longest frame is its work.
+/// </remarks>
 public sealed class FrameMeter
 {
     public const string FirstFrameLine = "bench first-frame";
@@ -23,6 +29,11 @@ public sealed class FrameMeter
     private TimeSpan startCpu;
     private long endTimestamp;
     private long endAllocated;
+    private long lastDone = Stopwatch.GetTimestamp();
+    private long worstTicks;
+
+    // Static: the mark is made where the frame's work begins, which need not hold the meter.
+    private static long frameStart;
 
     /// <param name="totalFrames">The frames the run will make.</param>
     /// <param name="measuredFrames">How many of the last frames to measure (0: only the first-frame line).</param>
@@ -33,9 +44,19 @@ public sealed class FrameMeter
         this.output = output;
     }
 
+    /// <summary>Notes that a frame's work begins now (benchmarks only; see the remarks).</summary>
+    public static void MarkFrameStart() => frameStart = Stopwatch.GetTimestamp();
+
     /// <summary>Call after each frame has been presented, with the number of frames done so far.</summary>
     public void FrameDone(long framesDone)
     {
+        long now = Stopwatch.GetTimestamp();
+        if (framesDone > startAfter && framesDone <= startAfter + measured)
+        {
+            worstTicks = Math.Max(worstTicks, now - Math.Max(frameStart, lastDone));
+        }
+
+        lastDone = now;
         if (framesDone == 1)
         {
             output.WriteLine(FirstFrameLine);
@@ -56,14 +77,15 @@ public sealed class FrameMeter
         }
     }
 
-    /// <summary>Writes the result line: frames, wall and processor milliseconds, bytes allocated, peak resident kilobytes.</summary>
+    /// <summary>Writes the result line: frames, wall and processor milliseconds, bytes allocated, peak resident kilobytes, the longest frame's milliseconds.</summary>
     public void Finish()
     {
         double cpuMs = (Environment.CpuUsage.TotalTime - startCpu).TotalMilliseconds;
         double wallMs = Stopwatch.GetElapsedTime(startTimestamp, endTimestamp).TotalMilliseconds;
+        double worstMs = Stopwatch.GetElapsedTime(0, worstTicks).TotalMilliseconds;
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"{ResultLead} frames={measured} wall-ms={wallMs:0.###} cpu-ms={cpuMs:0.###} alloc-bytes={endAllocated - startAllocated} peak-rss-kb={PeakResidentKilobytes()}"));
+            $"{ResultLead} frames={measured} wall-ms={wallMs:0.###} cpu-ms={cpuMs:0.###} alloc-bytes={endAllocated - startAllocated} peak-rss-kb={PeakResidentKilobytes()} worst-ms={worstMs:0.###}"));
         output.Flush();
     }
 

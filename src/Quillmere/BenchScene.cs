@@ -1,3 +1,4 @@
+using Quillmere.Desktop;
 using Quillmere.Flow;
 using Quillmere.Pictures;
 using Quillmere.Platform.Scenes;
@@ -17,7 +18,9 @@ namespace Quillmere;
 /// the mid-slide scene, the book's <c>loadingBoole</c>, so the loading overlay stays up
 /// after the routine that raised it lowers it. The quiz scenes switch the interstitial
 /// receiver off, so no full-screen ad covers the page; the banner stays. It runs as a
-/// frame service, at the same point of every frame.
+/// frame service, at the same point of every frame, and marks there where the frame's
+/// work begins for the frame meter's longest frame (what comes before it in a frame, the
+/// components' steps, takes microseconds).
 /// </summary>
 public sealed class BenchScene : IFrameService
 {
@@ -70,6 +73,7 @@ public sealed class BenchScene : IFrameService
 
     public void Tick(Engine engine)
     {
+        FrameMeter.MarkFrameStart();
         long tick = ticks++;
         switch (scene)
         {
