@@ -40,6 +40,25 @@ internal sealed unsafe class SdlSoundOutput : ISoundOutput, IDisposable
         set => mixer.Muted = value;
     }
 
+    /// <summary>
+    /// Where no PipeWire server runs, its client library (installed with many desktops'
+    /// packages) fills stderr with complaints when asked for a device: SDL is then asked for
+    /// the other sound systems only. A reader's own choice (SDL_AUDIO_DRIVER) still wins.
+    /// </summary>
+    private static void PreferQuietDrivers()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("PIPEWIRE_REMOTE") is { Length: > 0 })
+        {
+            return;
+        }
+
+        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (string.IsNullOrEmpty(runtime) || !File.Exists(Path.Combine(runtime, "pipewire-0")))
+        {
+            SDL_SetHint("SDL_AUDIO_DRIVER", "pulseaudio,alsa,jack,sndio,oss");
+        }
+    }
+
     /// <summary>Opens the default playback device, once; false, and silent from then on, when there is none.</summary>
     public bool Open()
     {
@@ -50,6 +69,7 @@ internal sealed unsafe class SdlSoundOutput : ISoundOutput, IDisposable
 
         Opened = true;
         AlsaErrorSilencer.Install();
+        PreferQuietDrivers();
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
             return false;

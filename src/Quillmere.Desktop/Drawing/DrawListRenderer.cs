@@ -43,7 +43,7 @@ internal sealed class DrawListRenderer(PictureCache<SKImage> pictures, TextShape
         }
     }
 
-    /// <summary>True when the list first draws an opaque picture over the whole screen: clearing the screen before would be wasted.</summary>
+    /// <summary>True when the list first draws an opaque picture over the whole column: clearing it before would be wasted.</summary>
     public bool CoversScreen(DrawList drawList, float scale)
     {
         var items = drawList.Items;
@@ -53,7 +53,7 @@ internal sealed class DrawListRenderer(PictureCache<SKImage> pictures, TextShape
         }
 
         var size = SizeOf(items[0].Rect, scale);
-        return Column.IsWholeWindow && size.X <= 0 && size.Y <= 0 && size.X + size.ShownWidth >= Column.Width && size.Y + size.ShownHeight >= Column.Height
+        return size.X <= 0 && size.Y <= 0 && size.X + size.ShownWidth >= Column.Width && size.Y + size.ShownHeight >= Column.Height
             && pictures.IsOpaque(picture, size);
     }
 

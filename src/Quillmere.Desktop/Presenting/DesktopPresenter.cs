@@ -30,6 +30,9 @@ internal sealed class DesktopPresenter : IDisposable
 
     private DrawList? lastPresented;
 
+    /// <summary>The column whose bars the frame's pixels hold: they stay as painted while it stays.</summary>
+    private DeviceColumn? barsPainted;
+
     public DesktopPresenter(SdlWindow window)
     {
         this.window = window;
@@ -63,8 +66,8 @@ internal sealed class DesktopPresenter : IDisposable
         }
         else if (repeats.Plan(drawList, 0, view.PixelWidth, view.PixelHeight, view.Damaged) == FramePlan.Draw)
         {
-            Draw(drawList, view);
-            Show();
+            bool onlyColumn = Draw(drawList, view) && !view.Damaged;
+            Show(onlyColumn ? view.Column : null);
             FramesPresented++;
         }
 
@@ -94,42 +97,57 @@ internal sealed class DesktopPresenter : IDisposable
         texts.Dispose();
     }
 
-    private void Show()
+    /// <summary>Hands the frame's pixels to the window: only the column when the bars beside it are as the window shows them.</summary>
+    private void Show(DeviceColumn? changed = null)
     {
         using var pixels = frame.Pixels();
         if (pixels is not null)
         {
-            window.Present(pixels.GetPixels(), pixels.Width, pixels.Height, pixels.RowBytes);
+            var part = changed is { } column ? (column.OffsetX, 0, column.Width, column.Height) : (0, 0, pixels.Width, pixels.Height);
+            window.Present(pixels.GetPixels(), pixels.Width, pixels.Height, pixels.RowBytes, part);
         }
     }
 
-    /// <summary>Draws a prepared list (its pictures painted) into the frame's pixels.</summary>
-    private void Draw(DrawList? drawList, in ScreenView view)
+    /// <summary>
+    /// Draws a prepared list (its pictures painted) into the frame's pixels. The bars beside a
+    /// portrait column are painted only when the column or the frame's size changes; the
+    /// column is cleared first only when the list's first picture does not cover it. Returns
+    /// true when only the column's pixels changed.
+    /// </summary>
+    private bool Draw(DrawList? drawList, in ScreenView view)
     {
         var canvas = frame.Canvas(view.PixelWidth, view.PixelHeight);
-        bool bars = view.HasBars;
+        var column = view.Column;
+        if (drawList is null)
+        {
+            canvas.Clear(BarColour);
+            barsPainted = null;
+            return false;
+        }
 
-        // A page whose background covers the whole window needs no clearing first.
-        if (drawList is null || bars || !renderer.CoversScreen(drawList, view.Scale))
+        bool barsKept = view.HasBars && !frame.Renewed && barsPainted == column;
+        if (view.HasBars && !barsKept)
         {
             canvas.Clear(BarColour);
         }
 
-        if (drawList is null)
-        {
-            return;
-        }
-
-        var column = view.Column;
+        barsPainted = view.HasBars ? column : null;
         canvas.Save();
-        if (bars)
+        if (view.HasBars)
         {
             // A wide window: the app draws in its portrait column, and nothing spills onto the bars.
             canvas.ClipRect(new SKRect(column.OffsetX, 0, column.OffsetX + column.Width, column.Height), SKClipOperation.Intersect, false);
             canvas.Translate(column.OffsetX, 0);
         }
 
+        // A page whose background covers the column needs no clearing first.
+        if (!renderer.CoversScreen(drawList, view.Scale))
+        {
+            canvas.Clear(BarColour);
+        }
+
         renderer.Draw(canvas, drawList, view.Scale);
         canvas.Restore();
+        return barsKept;
     }
 }

@@ -17,10 +17,14 @@ internal sealed class FrameSurface : IDisposable
 
     public int Height { get; private set; }
 
+    /// <summary>True when the last <see cref="Canvas"/> made the pixels anew: nothing drawn before is in them.</summary>
+    public bool Renewed { get; private set; }
+
     /// <summary>The canvas of a frame of this size, its pixels kept from the last frame when the size is the same.</summary>
     public SKCanvas Canvas(int width, int height)
     {
-        if (surface is null || width != Width || height != Height)
+        Renewed = surface is null || width != Width || height != Height;
+        if (Renewed)
         {
             surface?.Dispose();
             Width = Math.Max(1, width);
@@ -29,7 +33,7 @@ internal sealed class FrameSurface : IDisposable
                 ?? throw new OutOfMemoryException($"No room for a frame of {Width} x {Height} pixels.");
         }
 
-        return surface.Canvas;
+        return surface!.Canvas;
     }
 
     /// <summary>The pixels drawn so far, for the window or a screenshot; empty before the first frame.</summary>

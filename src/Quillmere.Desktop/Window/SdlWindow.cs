@@ -15,6 +15,9 @@ internal sealed unsafe class SdlWindow : IDisposable
 {
     private readonly SDL_Window* window;
     private (int X, int Y, int Width, int Height)? windowed;
+
+    /// <summary>The framebuffer the last frame went to: a new one holds nothing, so it gets the whole frame.</summary>
+    private SDL_Surface* shownOn;
     private bool disposed;
 
     private SdlWindow(SDL_Window* window) => this.window = window;
@@ -49,6 +52,8 @@ internal sealed unsafe class SdlWindow : IDisposable
         // A click arrives once: with the X input extension a window manager's SDL gets each synthetic click twice.
         SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
 
+        ChooseDriver();
+
         // Frames go straight to the system's framebuffer where it has one, with no OpenGL to set up or lack.
         SDL_SetHint("SDL_FRAMEBUFFER_ACCELERATION", "0");
 
@@ -58,6 +63,32 @@ internal sealed unsafe class SdlWindow : IDisposable
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
         {
             throw new DisplayUnavailableException(DisplayProblem.Describe(title, SDL_GetError()));
+        }
+    }
+
+    /// <summary>
+    /// Leaves out a window system that is not there, so its client library does not fill
+    /// stderr with complaints while SDL tries it first: no Wayland socket, only X; no X
+    /// display, only Wayland. With both there, SDL chooses; a reader's own choice
+    /// (SDL_VIDEO_DRIVER) always wins.
+    /// </summary>
+    private static void ChooseDriver()
+    {
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEO_DRIVER")))
+        {
+            return;
+        }
+
+        string wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
+        string runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") ?? "";
+        string socket = Path.IsPathRooted(wayland) || wayland.Length == 0 ? wayland : (runtime.Length > 0 ? Path.Combine(runtime, wayland) : "");
+        if (socket.Length == 0 || !File.Exists(socket))
+        {
+            SDL_SetHint("SDL_VIDEO_DRIVER", "x11");
+        }
+        else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            SDL_SetHint("SDL_VIDEO_DRIVER", "wayland");
         }
     }
 
@@ -197,10 +228,12 @@ internal sealed unsafe class SdlWindow : IDisposable
     public void SetIcon(SDL_Surface* icon) => SDL_SetWindowIcon(window, icon);
 
     /// <summary>
-    /// Puts pixels (32-bit, in the byte order blue, green, red, alpha) on the window and shows
-    /// them. False when the window has no framebuffer to take them right now (being resized away).
+    /// Puts pixels (32-bit, in the byte order blue, green, red, alpha, all opaque) on the
+    /// window and shows them: the part given (x, y, width, height), or all of them when the
+    /// window's framebuffer is new and holds nothing yet. False when the window has no
+    /// framebuffer to take them right now (being resized away).
     /// </summary>
-    public bool Present(nint pixels, int width, int height, int rowBytes)
+    public bool Present(nint pixels, int width, int height, int rowBytes, (int X, int Y, int Width, int Height) part)
     {
         var target = SDL_GetWindowSurface(window);
         if (target is null)
@@ -208,16 +241,30 @@ internal sealed unsafe class SdlWindow : IDisposable
             return false;
         }
 
-        var source = SDL_CreateSurfaceFrom(width, height, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, pixels, rowBytes);
+        // Opaque pixels in the framebuffer's own layout copy straight across, with no conversion.
+        var source = SDL_CreateSurfaceFrom(width, height, SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888, pixels, rowBytes);
         if (source is null)
         {
             return false;
         }
 
+        if (target != shownOn || target->w != width || target->h != height)
+        {
+            part = (0, 0, width, height);
+            shownOn = target;
+        }
+
+        var rect = new SDL_Rect { x = part.X, y = part.Y, w = part.Width, h = part.Height };
         SDL_SetSurfaceBlendMode(source, SDL_BlendMode.SDL_BLENDMODE_NONE);
-        bool copied = SDL_BlitSurface(source, null, target, null);
+        bool copied = SDL_BlitSurface(source, &rect, target, &rect);
         SDL_DestroySurface(source);
-        return copied && SDL_UpdateWindowSurface(window);
+        if (!copied)
+        {
+            shownOn = null;
+            return false;
+        }
+
+        return SDL_UpdateWindowSurfaceRects(window, &rect, 1);
     }
 
     public void Dispose()
