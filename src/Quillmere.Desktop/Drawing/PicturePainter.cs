@@ -34,6 +34,14 @@ internal sealed class PicturePainter(TextShaper texts) : IPictureTextures<SKImag
         using var surface = SKSurface.Create(Info(Math.Max(1, shownWidth), Math.Max(1, shownHeight)))
             ?? throw new OutOfMemoryException($"No room to paint the picture {picture.Name} at {shownWidth} x {shownHeight}.");
         PaintOn(surface.Canvas, picture, width, height);
+        using var painted = surface.PeekPixels();
+        if (painted is not null && AllOpaque(painted))
+        {
+            // Marked opaque, it is copied onto the frame rather than blended.
+            var opaque = new SKImageInfo(painted.Width, painted.Height, SKColorType.Bgra8888, SKAlphaType.Opaque);
+            return SKImage.FromPixelCopy(opaque, painted.GetPixels(), painted.RowBytes) ?? surface.Snapshot();
+        }
+
         return surface.Snapshot();
     }
 
@@ -52,14 +60,10 @@ internal sealed class PicturePainter(TextShaper texts) : IPictureTextures<SKImag
     }
 
     /// <summary>True when every pixel of the image is fully opaque: it then covers what lies beneath it.</summary>
-    public bool IsOpaque(SKImage image)
-    {
-        using var pixmap = image.PeekPixels();
-        if (pixmap is null)
-        {
-            return false;
-        }
+    public bool IsOpaque(SKImage image) => image.AlphaType == SKAlphaType.Opaque;
 
+    private static bool AllOpaque(SKPixmap pixmap)
+    {
         for (int y = 0; y < pixmap.Height; y++)
         {
             var row = MemoryMarshal.Cast<byte, uint>(pixmap.GetPixelSpan().Slice(y * pixmap.RowBytes, pixmap.Width * 4));

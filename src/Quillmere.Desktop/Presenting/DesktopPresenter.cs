@@ -100,7 +100,7 @@ internal sealed class DesktopPresenter : IDisposable
     /// <summary>Hands the frame's pixels to the window: only the column when the bars beside it are as the window shows them.</summary>
     private void Show(DeviceColumn? changed = null)
     {
-        using var pixels = frame.Pixels();
+        var pixels = frame.Pixels();
         if (pixels is not null)
         {
             var part = changed is { } column ? (column.OffsetX, 0, column.Width, column.Height) : (0, 0, pixels.Width, pixels.Height);

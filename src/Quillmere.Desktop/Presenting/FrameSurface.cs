@@ -13,6 +13,9 @@ internal sealed class FrameSurface : IDisposable
 {
     private SKSurface? surface;
 
+    /// <summary>The surface's pixels, looked up once per surface: they stay where they are while it lives.</summary>
+    private SKPixmap? pixels;
+
     public int Width { get; private set; }
 
     public int Height { get; private set; }
@@ -26,11 +29,13 @@ internal sealed class FrameSurface : IDisposable
         Renewed = surface is null || width != Width || height != Height;
         if (Renewed)
         {
+            pixels?.Dispose();
             surface?.Dispose();
             Width = Math.Max(1, width);
             Height = Math.Max(1, height);
             surface = SKSurface.Create(PicturePainter.Info(Width, Height))
                 ?? throw new OutOfMemoryException($"No room for a frame of {Width} x {Height} pixels.");
+            pixels = surface.PeekPixels();
         }
 
         return surface!.Canvas;
@@ -40,19 +45,21 @@ internal sealed class FrameSurface : IDisposable
     public SKPixmap? Pixels()
     {
         surface?.Canvas.Flush();
-        return surface?.PeekPixels();
+        return pixels;
     }
 
     /// <summary>What the frame holds, encoded as PNG.</summary>
     public byte[] EncodePng()
     {
-        using var pixmap = Pixels() ?? throw new IOException("No frame has been drawn yet.");
+        var pixmap = Pixels() ?? throw new IOException("No frame has been drawn yet.");
         using var data = pixmap.Encode(SKEncodedImageFormat.Png, 100) ?? throw new IOException("The frame could not be encoded as PNG.");
         return data.ToArray();
     }
 
     public void Dispose()
     {
+        pixels?.Dispose();
+        pixels = null;
         surface?.Dispose();
         surface = null;
     }
