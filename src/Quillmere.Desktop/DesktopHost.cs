@@ -62,10 +62,11 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     {
         int width = options.Width ?? DesktopWindowOptions.DefaultWidth;
         int height = options.Height ?? DesktopWindowOptions.DefaultHeight;
-        var window = SdlWindow.Open(options.Title, width, height);
+        var window = SdlWindow.Open(options.Title, width, height, static line => DroppingTextWriter.StandardOutput.WriteLine(line));
         var host = new DesktopHost(window, targetFps, (width, height));
         string? fitted = host.Fit(explicitSize: options.Width is not null || options.Height is not null, centre: true);
         window.Show();
+        host.WriteLog($"Window: SDL's {SdlWindow.Driver} driver.");
         if (fitted is not null)
         {
             host.WriteLog(fitted);

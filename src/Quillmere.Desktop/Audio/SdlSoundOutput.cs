@@ -47,13 +47,15 @@ internal sealed unsafe class SdlSoundOutput : ISoundOutput, IDisposable
     /// </summary>
     private static void PreferQuietDrivers()
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("PIPEWIRE_REMOTE") is { Length: > 0 })
+        if (!OperatingSystem.IsLinux())
         {
             return;
         }
 
-        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-        if (string.IsNullOrEmpty(runtime) || !File.Exists(Path.Combine(runtime, "pipewire-0")))
+        string remote = Environment.GetEnvironmentVariable("PIPEWIRE_REMOTE") is { Length: > 0 } named ? named : "pipewire-0";
+        string runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") ?? "";
+        string socket = Path.IsPathRooted(remote) ? remote : (runtime.Length > 0 ? Path.Combine(runtime, remote) : "");
+        if (socket.Length == 0 || !File.Exists(socket))
         {
             SDL_SetHint("SDL_AUDIO_DRIVER", "pulseaudio,alsa,jack,sndio,oss");
         }

@@ -1,3 +1,4 @@
+using Quillmere.Desktop.Presenting;
 using SDL;
 using static SDL.SDL3;
 
@@ -7,27 +8,33 @@ namespace Quillmere.Desktop.Window;
 /// The app's one window on SDL: resizable, at the display's full pixel density, never
 /// smaller than the minimum, fullscreen on request. Frames reach it through SDL's window
 /// framebuffer, which needs no OpenGL: on X11 and Windows the system's own shared-memory or
-/// device-context path, elsewhere SDL's renderer of the system (<see cref="Show"/>). Sizes are in
-/// the window's units (points where the system measures windows so, pixels elsewhere);
+/// device-context path, elsewhere SDL's renderer of the system, and on a Wayland system where
+/// no renderer starts, shared memory (<see cref="WindowFramebuffer"/>). Sizes are in the
+/// window's units (points where the system measures windows so, pixels elsewhere);
 /// <see cref="PixelWidth"/> and <see cref="PixelHeight"/> are the framebuffer's.
 /// </summary>
 internal sealed unsafe class SdlWindow : IDisposable
 {
     private readonly SDL_Window* window;
+    private readonly WindowFramebuffer frames;
     private (int X, int Y, int Width, int Height)? windowed;
 
-    /// <summary>The framebuffer the last frame went to: a new one holds nothing, so it gets the whole frame.</summary>
-    private SDL_Surface* shownOn;
+
     private bool disposed;
 
-    private SdlWindow(SDL_Window* window) => this.window = window;
+    private SdlWindow(SDL_Window* window, Action<string> log)
+    {
+        this.window = window;
+        frames = new WindowFramebuffer(window, log);
+    }
 
     /// <summary>
     /// Starts SDL's video and opens the window hidden, at the size given in window units.
     /// Throws with the one line to show when there is no display to open it on.
     /// </summary>
+    /// <param name="log">Takes the line said when frames cannot go the usual way.</param>
     /// <exception cref="DisplayUnavailableException">No display answers, or nothing can draw there.</exception>
-    public static SdlWindow Open(string title, int width, int height)
+    public static SdlWindow Open(string title, int width, int height, Action<string> log)
     {
         StartVideo(title);
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
@@ -39,7 +46,7 @@ internal sealed unsafe class SdlWindow : IDisposable
             throw new DisplayUnavailableException(DisplayProblem.Describe(title, error));
         }
 
-        return new SdlWindow(created);
+        return new SdlWindow(created, log);
     }
 
     /// <summary>
@@ -54,12 +61,14 @@ internal sealed unsafe class SdlWindow : IDisposable
 
         ChooseDriver();
 
-        // Frames go straight to the system's framebuffer where it has one, with no OpenGL to set up or lack.
+        // Frames go straight to the system's framebuffer where it has one, with no OpenGL to set
+        // up or lack (Wayland has none: see WindowFramebuffer).
         SDL_SetHint("SDL_FRAMEBUFFER_ACCELERATION", "0");
 
         // The app closes only when its window is closed, and a minimised window keeps the loop going.
         SDL_SetHint("SDL_QUIT_ON_LAST_WINDOW_CLOSE", "1");
         SDL_SetHint("SDL_VIDEO_MINIMIZE_ON_FOCUS_LOSS", "0");
+
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
         {
             throw new DisplayUnavailableException(DisplayProblem.Describe(title, SDL_GetError()));
@@ -82,7 +91,8 @@ internal sealed unsafe class SdlWindow : IDisposable
         string wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") ?? "";
         string runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") ?? "";
         string socket = Path.IsPathRooted(wayland) || wayland.Length == 0 ? wayland : (runtime.Length > 0 ? Path.Combine(runtime, wayland) : "");
-        if (socket.Length == 0 || !File.Exists(socket))
+        bool handedOver = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_SOCKET"));
+        if (!handedOver && (socket.Length == 0 || !File.Exists(socket)))
         {
             SDL_SetHint("SDL_VIDEO_DRIVER", "x11");
         }
@@ -227,45 +237,9 @@ internal sealed unsafe class SdlWindow : IDisposable
 
     public void SetIcon(SDL_Surface* icon) => SDL_SetWindowIcon(window, icon);
 
-    /// <summary>
-    /// Puts pixels (32-bit, in the byte order blue, green, red, alpha, all opaque) on the
-    /// window and shows them: the part given (x, y, width, height), or all of them when the
-    /// window's framebuffer is new and holds nothing yet. False when the window has no
-    /// framebuffer to take them right now (being resized away).
-    /// </summary>
-    public bool Present(nint pixels, int width, int height, int rowBytes, (int X, int Y, int Width, int Height) part)
-    {
-        var target = SDL_GetWindowSurface(window);
-        if (target is null)
-        {
-            return false;
-        }
-
-        // Opaque pixels in the framebuffer's own layout copy straight across, with no conversion.
-        var source = SDL_CreateSurfaceFrom(width, height, SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888, pixels, rowBytes);
-        if (source is null)
-        {
-            return false;
-        }
-
-        if (target != shownOn || target->w != width || target->h != height)
-        {
-            part = (0, 0, width, height);
-            shownOn = target;
-        }
-
-        var rect = new SDL_Rect { x = part.X, y = part.Y, w = part.Width, h = part.Height };
-        SDL_SetSurfaceBlendMode(source, SDL_BlendMode.SDL_BLENDMODE_NONE);
-        bool copied = SDL_BlitSurface(source, &rect, target, &rect);
-        SDL_DestroySurface(source);
-        if (!copied)
-        {
-            shownOn = null;
-            return false;
-        }
-
-        return SDL_UpdateWindowSurfaceRects(window, &rect, 1);
-    }
+    /// <inheritdoc cref="WindowFramebuffer.Present"/>
+    public bool Present(nint pixels, int width, int height, int rowBytes, (int X, int Y, int Width, int Height) part) =>
+        frames.Present(pixels, width, height, rowBytes, part);
 
     public void Dispose()
     {
@@ -275,6 +249,7 @@ internal sealed unsafe class SdlWindow : IDisposable
         }
 
         disposed = true;
+        frames.Dispose();
         SDL_DestroyWindow(window);
         SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
     }

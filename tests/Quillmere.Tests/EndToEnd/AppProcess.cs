@@ -24,9 +24,15 @@ internal sealed class AppProcess : IDisposable
         StartProgram("dotnet", [EndToEndTools.AppDll, .. args], display);
 
     /// <summary>Starts a program that runs the app (a packaged build, or one under a compatibility layer), with extra environment.</summary>
-    public static AppProcess StartProgram(string program, IEnumerable<string> args, string? display, IReadOnlyDictionary<string, string>? env = null)
+    public static AppProcess StartProgram(string program, IEnumerable<string> args, string? display, IReadOnlyDictionary<string, string>? env = null) =>
+        Run(TestProcess.Info(program, args, env).ForApp(display));
+
+    /// <summary>Starts the app on a Wayland compositor, with no X display at all, and extra environment.</summary>
+    public static AppProcess StartOnWayland(HeadlessCompositor compositor, IReadOnlyDictionary<string, string>? env, params string[] args) =>
+        Run(compositor.Give(TestProcess.Info("dotnet", [EndToEndTools.AppDll, .. args], env).ForApp(display: null)));
+
+    private static AppProcess Run(ProcessStartInfo start)
     {
-        var start = TestProcess.Info(program, args, env).ForApp(display);
         var app = new AppProcess(new Process { StartInfo = start });
         app.process.OutputDataReceived += (_, e) => app.Keep(app.stdout, e.Data);
         app.process.ErrorDataReceived += (_, e) => app.Keep(app.stderr, e.Data);

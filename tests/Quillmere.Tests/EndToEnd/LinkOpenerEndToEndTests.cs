@@ -180,6 +180,7 @@ public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixt
             start.Environment["PATH"] = openerFolder + ":/usr/bin:/bin";
             start.Environment["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf";
             start.Environment["PULSE_SERVER"] = "unix:/nonexistent/pulse";
+            start.Environment["PIPEWIRE_REMOTE"] = "/nonexistent/pipewire-0";
 
             var pipeline = new Pipeline(new Process { StartInfo = start });
             pipeline.shell.OutputDataReceived += (_, e) => pipeline.Keep(e.Data);

@@ -40,6 +40,18 @@ internal sealed class Screenshot
         return new Screenshot(decoded.Width, decoded.Height, pixels);
     }
 
+    /// <summary>The rectangle of the image at this place and size.</summary>
+    public Screenshot Cropped(int x, int y, int width, int height)
+    {
+        var pixels = new uint[width * height];
+        for (int row = 0; row < height; row++)
+        {
+            Pixels.AsSpan(((y + row) * Width) + x, width).CopyTo(pixels.AsSpan(row * width));
+        }
+
+        return new Screenshot(width, height, pixels);
+    }
+
     /// <summary>The image shrunk by a whole factor, each pixel the mean of its factor x factor block.</summary>
     public Screenshot Shrunk(int factor)
     {

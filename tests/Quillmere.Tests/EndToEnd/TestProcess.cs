@@ -28,7 +28,7 @@ internal static class TestProcess
         return start;
     }
 
-    /// <summary>Gives the app this X display only (none when null) and no sound device at all.</summary>
+    /// <summary>Gives the app this X display only (none when null, and no Wayland display either) and no sound device at all.</summary>
     public static ProcessStartInfo ForApp(this ProcessStartInfo start, string? display)
     {
         start.Environment.Remove("WAYLAND_DISPLAY");
@@ -41,9 +41,10 @@ internal static class TestProcess
             start.Environment["DISPLAY"] = display;
         }
 
-        // Point both sound systems at nothing, so there is never an audio device.
+        // Point every sound system at nothing, so there is never an audio device.
         start.Environment["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf";
         start.Environment["PULSE_SERVER"] = "unix:/nonexistent/pulse";
+        start.Environment["PIPEWIRE_REMOTE"] = "/nonexistent/pipewire-0";
         return start;
     }
 }

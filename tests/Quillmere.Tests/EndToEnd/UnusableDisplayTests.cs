@@ -1,10 +1,13 @@
+using System.Net.Sockets;
 using Xunit;
 
 namespace Quillmere.Tests.EndToEnd;
 
 /// <summary>
 /// A display that is set but cannot be used: the app finds it out before it makes its
-/// window, says so in one line and exits 2, for the window and for the picture export alike.
+/// window, says so in one line and exits 2, for the window and for the picture export alike:
+/// an X display, or a Wayland one alone (named where there is no runtime folder to find it
+/// in, or a socket no compositor answers on).
 /// A display without OpenGL is usable: the app needs none.
 /// </summary>
 public sealed class UnusableDisplayTests : IDisposable
@@ -16,14 +19,24 @@ public sealed class UnusableDisplayTests : IDisposable
     [InlineData(":987", "no X display answers at \":987\"")]
     [InlineData("garbage", "no X display answers at \"garbage\"")]
     [InlineData("localhost:987", "no X display answers at \"localhost:987\"")]
-    [InlineData("wayland only", "only a Wayland display is set")]
+    [InlineData("wayland only", "only a Wayland display is set (WAYLAND_DISPLAY), and no Wayland display answers at \"wayland-0\" (XDG_RUNTIME_DIR, the folder of its socket, is not set).")]
+    [InlineData("stale wayland socket", "only a Wayland display is set (WAYLAND_DISPLAY), and no Wayland display answers at \"wayland-stale\".")]
+    [InlineData("stale wayland socket by path", "only a Wayland display is set (WAYLAND_DISPLAY), and no Wayland display answers at \"{runtime}/wayland-stale\".")]
     public void Says_what_is_missing_in_one_line_and_exits_2(string display, string expected)
     {
+        // A compositor's socket with no compositor behind it: bound, and never listened on.
+        string runtime = Directory.CreateDirectory(Path.Combine(dir, "runtime")).FullName;
+        using var stale = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        stale.Bind(new UnixDomainSocketEndPoint(Path.Combine(runtime, "wayland-stale")));
+        expected = expected.Replace("{runtime}", runtime, StringComparison.Ordinal);
+
         foreach (string[] args in new[] { ["--frames", "5"], new[] { "--export-pictures", Path.Combine(dir, "pictures") } })
         {
             var run = display switch
             {
-                "wayland only" => ShellRun.App("WAYLAND_DISPLAY=wayland-0 exec \"$@\"", display: null, args),
+                "wayland only" => ShellRun.App("unset XDG_RUNTIME_DIR; WAYLAND_DISPLAY=wayland-0 exec \"$@\"", display: null, args),
+                "stale wayland socket" => ShellRun.App($"XDG_RUNTIME_DIR='{runtime}' WAYLAND_DISPLAY=wayland-stale exec \"$@\"", display: null, args),
+                "stale wayland socket by path" => ShellRun.App($"unset XDG_RUNTIME_DIR; WAYLAND_DISPLAY='{runtime}/wayland-stale' exec \"$@\"", display: null, args),
                 _ => ShellRun.App("exec \"$@\"", display, args),
             };
 

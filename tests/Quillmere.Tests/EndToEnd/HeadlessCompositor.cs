@@ -1,0 +1,177 @@
+using System.Diagnostics;
+
+namespace Quillmere.Tests.EndToEnd;
+
+/// <summary>
+/// A Wayland compositor of its own for a test class, with no X server anywhere: weston on
+/// its headless backend, in a private runtime folder, drawing its output in memory (pixman)
+/// so it can be captured. Its desktop is one flat colour with no panel, so a window is
+/// wherever the output is not that colour.
+/// </summary>
+internal sealed class HeadlessCompositor : IDisposable
+{
+    public const int Width = 1280;
+    public const int Height = 1024;
+
+    /// <summary>The desktop's colour as read back (red, green, blue), unlike anything the app draws.</summary>
+    public const uint Background = 0xFF00FF;
+
+    private const string SocketName = "wayland-quillmere";
+
+    private readonly Process weston;
+    private readonly List<string> log = [];
+
+    private HeadlessCompositor(Process weston, string runtime)
+    {
+        this.weston = weston;
+        RuntimeFolder = runtime;
+    }
+
+    /// <summary>XDG_RUNTIME_DIR for its clients: a folder only this user can enter, holding the socket.</summary>
+    public string RuntimeFolder { get; }
+
+    public static HeadlessCompositor Start()
+    {
+        string program = EndToEndTools.Require("weston");
+        EndToEndTools.Require("weston-screenshooter");
+        // Made as only its owner may enter it (mode 0700), as a runtime folder must be.
+        string runtime = Directory.CreateTempSubdirectory("quillmere-wayland-").FullName;
+        string config = Path.Combine(runtime, "weston.ini");
+        File.WriteAllText(config, $"[core]\nidle-time=0\n[shell]\nbackground-color=0xff{Background:x6}\npanel-position=none\n");
+
+        // --debug lets a client capture the output.
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in new[] { "--backend=headless-backend.so", $"--socket={SocketName}", $"--width={Width}", $"--height={Height}", "--use-pixman", "--debug", $"--config={config}" })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment["XDG_RUNTIME_DIR"] = runtime;
+
+        var compositor = new HeadlessCompositor(Process.Start(start)!, runtime);
+        compositor.weston.OutputDataReceived += (_, e) => compositor.Keep(e.Data);
+        compositor.weston.ErrorDataReceived += (_, e) => compositor.Keep(e.Data);
+        compositor.weston.BeginOutputReadLine();
+        compositor.weston.BeginErrorReadLine();
+        compositor.WaitForSocket();
+        return compositor;
+    }
+
+    /// <summary>Gives a client this compositor as its only display.</summary>
+    public ProcessStartInfo Give(ProcessStartInfo start)
+    {
+        start.Environment.Remove("DISPLAY");
+        start.Environment["XDG_RUNTIME_DIR"] = RuntimeFolder;
+        start.Environment["WAYLAND_DISPLAY"] = SocketName;
+        return start;
+    }
+
+    /// <summary>What the output shows inside the one window on it, or null while no window shows (or the desktop is not drawn yet).</summary>
+    public Screenshot? CaptureWindow(string folder)
+    {
+        foreach (string old in Directory.GetFiles(folder, "wayland-screenshot-*.png"))
+        {
+            File.Delete(old);
+        }
+
+        var start = Give(TestProcess.Info("weston-screenshooter", []));
+        start.WorkingDirectory = folder;
+        using (var shooter = Process.Start(start)!)
+        {
+            shooter.StandardInput.Close();
+            if (!shooter.WaitForExit(AppProcess.Patience))
+            {
+                shooter.Kill();
+                throw new TimeoutException("weston-screenshooter did not finish.");
+            }
+        }
+
+        string? file = Directory.GetFiles(folder, "wayland-screenshot-*.png").SingleOrDefault();
+        if (file is null)
+        {
+            throw new InvalidOperationException($"weston-screenshooter wrote nothing. The compositor said: {string.Join(" | ", Log)}");
+        }
+
+        var output = Screenshot.Load(file);
+        var (x, y, w, h) = Bounds(output);
+        return w > 0 && (w, h) != (Width, Height) ? output.Cropped(x, y, w, h) : null;
+    }
+
+    public void Dispose()
+    {
+        if (!weston.HasExited)
+        {
+            weston.Kill();
+            weston.WaitForExit();
+        }
+
+        weston.Dispose();
+        Directory.Delete(RuntimeFolder, recursive: true);
+    }
+
+    private IReadOnlyList<string> Log
+    {
+        get
+        {
+            lock (log)
+            {
+                return [.. log];
+            }
+        }
+    }
+
+    /// <summary>The smallest rectangle holding every pixel that is not the desktop's colour.</summary>
+    private static (int X, int Y, int Width, int Height) Bounds(Screenshot output)
+    {
+        int left = output.Width, top = output.Height, right = -1, bottom = -1;
+        for (int y = 0; y < output.Height; y++)
+        {
+            for (int x = 0; x < output.Width; x++)
+            {
+                uint p = output.Pixels[(y * output.Width) + x];
+                uint rgb = ((p & 0xFF) << 16) | (p & 0xFF00) | ((p >> 16) & 0xFF);
+                if (rgb != Background)
+                {
+                    (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
+                }
+            }
+        }
+
+        return right < 0 ? (0, 0, 0, 0) : (left, top, right - left + 1, bottom - top + 1);
+    }
+
+    private void WaitForSocket()
+    {
+        string socket = Path.Combine(RuntimeFolder, SocketName);
+        var deadline = DateTime.UtcNow + AppProcess.Patience;
+        while (!File.Exists(socket))
+        {
+            if (weston.HasExited || DateTime.UtcNow > deadline)
+            {
+                string said = string.Join(" | ", Log);
+                Dispose();
+                throw new InvalidOperationException($"weston made no socket at {socket}: {said}");
+            }
+
+            Thread.Sleep(20);
+        }
+    }
+
+    private void Keep(string? line)
+    {
+        if (line is not null)
+        {
+            lock (log)
+            {
+                log.Add(line);
+            }
+        }
+    }
+}
