@@ -2,11 +2,17 @@
 # Builds every package of the app into dist/, each named with the version from
 # Directory.Build.props, and prints each one's size:
 #   world-quillmere-V-linux-x64.tar.gz    natively compiled, with an install script
+#   world-quillmere-V-linux-arm64.tar.gz  the same for 64-bit ARM, cross-compiled
 #   world-quillmere-V-windows-x64.zip     one self-contained .exe and the native libraries
+#   world-quillmere-V-windows-arm64.zip   the same for Windows on ARM
 #   world-quillmere-V-macos-arm64.zip     an unsigned .app bundle for Apple silicon
 #   world-quillmere-V-macos-x64.zip       the same for Intel Macs
 # The icons are painted by the app itself (its hidden --export-icon), so they are the
 # window's own. Painting needs a display: without DISPLAY it runs under xvfb-run.
+# The ARM Linux build is linked by clang for aarch64 (through binutils' aarch64 linker,
+# against Debian's arm64 C library; LLVM's objcopy strips it): it needs clang, llvm,
+# gcc-aarch64-linux-gnu, binutils-aarch64-linux-gnu and, after
+# dpkg --add-architecture arm64, libc6-dev:arm64 (.ci/run installs them).
 # Usage: bash tools/package.sh        (CI calls it the same way)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -84,42 +90,68 @@ substitute() {
     sed -e "s/@VERSION@/$version/g" -e "s/@ARCH@/${2:-}/g" -e "s/@MINOS@/$macos_minimum/g" "$1"
 }
 
-# Linux: the natively compiled build, which also paints the icons for every package.
-publish linux-x64
+# Linux: the natively compiled builds. The x64 one, linked by gcc, runs here and paints the
+# icons for every package; the arm64 one is linked by clang for aarch64 (gcc, the other
+# linker the compiler would take, links only for its own processor).
+publish linux-x64 -p:CppCompilerAndLinker=gcc
 icons="$work/icons"
 if [ -n "${DISPLAY:-}" ]; then
     "$work/publish-linux-x64/Quillmere" --export-icon "$icons" >/dev/null
 else
     xvfb-run -a "$work/publish-linux-x64/Quillmere" --export-icon "$icons" >/dev/null
 fi
+arm64_start=$(date +%s)
+publish linux-arm64 -p:CppCompilerAndLinker=clang
+echo "linux-arm64 compiled in $(( $(date +%s) - arm64_start )) s."
 
-linux="$work/$name-linux-x64"
-mkdir -p "$linux"
-cp "$work/publish-linux-x64/Quillmere" $(from "$work/publish-linux-x64" $(natives linux)) "$fonts/OFL.txt" "$linux/"
-# The libraries come with their symbol tables; the program needs only what they export.
-for library in $(natives linux); do
-    strip --strip-unneeded "$linux/$library"
-    chmod 755 "$linux/$library"
-done
-for file in README.txt world-quillmere.desktop; do
-    substitute "$templates/linux/$file" > "$linux/$file"
-done
-install -m 755 "$templates/linux/install.sh" "$templates/linux/uninstall.sh" "$linux/"
-for png in "$icons"/icon-*.png; do
-    side=$(basename "$png" .png)
-    side=${side#icon-}
-    install -D -m 644 "$png" "$linux/icons/hicolor/${side}x${side}/apps/world-quillmere.png"
-done
-tar -C "$work" --owner=0 --group=0 -cf - "$name-linux-x64" | gzip -9n > "dist/$name-linux-x64.tar.gz"
+# The strip for a processor's ELF files: binutils' own for it, else LLVM's, which reads every processor.
+strip_for() {
+    local tool
+    for tool in "$@" llvm-strip; do
+        if command -v "$tool" >/dev/null; then
+            echo "$tool"
+            return 0
+        fi
+    done
+    echo "No strip for these files (tried $* llvm-strip)." >&2
+    return 1
+}
 
-# Windows: the icon and the version go into the .exe's own file properties.
-single_file win-x64 "-p:ApplicationIcon=$icons/icon.ico"
-windows="$work/$name-windows-x64"
-mkdir -p "$windows"
-cp "$work/publish-win-x64/Quillmere.exe" $(from "$work/publish-win-x64" $(natives windows)) "$fonts/OFL.txt" "$windows/"
-substitute "$templates/windows/README.txt" | sed 's/$/\r/' > "$windows/README.txt"
-sed 's/$/\r/' "$fonts/OFL.txt" > "$windows/OFL.txt"
-(cd "$work" && zip -q -9 -r -X "$OLDPWD/dist/$name-windows-x64.zip" "$name-windows-x64")
+linux_package() {
+    local arch=$1 rid=linux-$1 strip library file png side
+    strip=$(strip_for "${@:2}")
+    local linux="$work/$name-$rid"
+    mkdir -p "$linux"
+    cp "$work/publish-$rid/Quillmere" $(from "$work/publish-$rid" $(natives linux)) "$fonts/OFL.txt" "$linux/"
+    # The libraries come with their symbol tables; the program needs only what they export.
+    for library in $(natives linux); do
+        "$strip" --strip-unneeded "$linux/$library"
+        chmod 755 "$linux/$library"
+    done
+    for file in README.txt world-quillmere.desktop; do
+        substitute "$templates/linux/$file" "$arch" > "$linux/$file"
+    done
+    install -m 755 "$templates/linux/install.sh" "$templates/linux/uninstall.sh" "$linux/"
+    for png in "$icons"/icon-*.png; do
+        side=$(basename "$png" .png)
+        side=${side#icon-}
+        install -D -m 644 "$png" "$linux/icons/hicolor/${side}x${side}/apps/world-quillmere.png"
+    done
+    tar -C "$work" --owner=0 --group=0 -cf - "$name-$rid" | gzip -9n > "dist/$name-$rid.tar.gz"
+}
+linux_package x64 strip
+linux_package arm64 aarch64-linux-gnu-strip
+
+# Windows, for x64 and for ARM: the icon and the version go into each .exe's own file properties.
+for arch in x64 arm64; do
+    single_file "win-$arch" "-p:ApplicationIcon=$icons/icon.ico"
+    windows="$work/$name-windows-$arch"
+    mkdir -p "$windows"
+    cp "$work/publish-win-$arch/Quillmere.exe" $(from "$work/publish-win-$arch" $(natives windows)) "$windows/"
+    substitute "$templates/windows/README.txt" "$arch" | sed 's/$/\r/' > "$windows/README.txt"
+    sed 's/$/\r/' "$fonts/OFL.txt" > "$windows/OFL.txt"
+    (cd "$work" && zip -q -9 -r -X "$OLDPWD/dist/$name-windows-$arch.zip" "$name-windows-$arch")
+done
 
 # macOS: an application bundle per processor, zipped with its links and modes kept.
 for arch in arm64 x64; do

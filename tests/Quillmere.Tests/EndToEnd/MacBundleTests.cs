@@ -36,20 +36,26 @@ public sealed class MacBundleTests : IDisposable
         Assert.Equal((cpu, MachOFile.Executable), (program?.Cpu, program?.Kind));
         Assert.True(File.GetUnixFileMode(executable).HasFlag(UnixFileMode.UserExecute), "The executable is not executable.");
 
-        // The bundle promises no older system than any of its binaries asks for.
+        // The bundle runs on macOS 12 and later, and no Mach-O file in it (the program and each
+        // library) asks for a newer system than the bundle promises.
+        Assert.Equal("12.0", plist["LSMinimumSystemVersion"]);
         var minimum = Version.Parse(plist["LSMinimumSystemVersion"]);
-        var binaries = new List<MachOFile> { program! };
         foreach (string name in new[] { "libSDL3.dylib", "libSkiaSharp.dylib", "libHarfBuzzSharp.dylib" })
         {
             var native = MachOFile.Read(Path.Combine(contents, "MacOS", name));
             Assert.Equal((cpu, MachOFile.Library), (native?.Cpu, native?.Kind));
-            binaries.Add(native!);
         }
 
-        foreach (var binary in binaries)
+        var binaries = Directory.EnumerateFiles(contents, "*", SearchOption.AllDirectories)
+            .Select(path => (Name: Path.GetRelativePath(contents, path), File: MachOFile.Read(path)))
+            .Where(b => b.File is not null)
+            .ToList();
+        Assert.Equal(["MacOS/Quillmere", "MacOS/libHarfBuzzSharp.dylib", "MacOS/libSDL3.dylib", "MacOS/libSkiaSharp.dylib"], binaries.Select(b => b.Name).Order(StringComparer.Ordinal));
+        foreach (var (name, binary) in binaries)
         {
-            Assert.True(cpu != MachOFile.Arm64 || binary.Signed, "Apple silicon runs only signed code (an ad-hoc signature will do).");
-            Assert.True(minimum >= binary.MinimumSystem, $"{minimum} is older than the binaries need ({binary.MinimumSystem}).");
+            Assert.True(cpu != MachOFile.Arm64 || binary!.Signed, $"{name}: Apple silicon runs only signed code (an ad-hoc signature will do).");
+            Assert.True(binary!.MinimumSystem is not null, $"{name} says no oldest system.");
+            Assert.True(binary.MinimumSystem <= minimum, $"{name} asks for macOS {binary.MinimumSystem}, newer than the bundle's {minimum}.");
         }
 
         string icon = plist["CFBundleIconFile"];

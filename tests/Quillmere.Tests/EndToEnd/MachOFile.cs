@@ -4,8 +4,9 @@ namespace Quillmere.Tests.EndToEnd;
 
 /// <summary>
 /// What the macOS loader reads first from a 64-bit Mach-O file: its processor, its kind
-/// (program or library), the oldest system it asks for, and whether it carries a code
-/// signature (Apple silicon runs no unsigned code; an ad-hoc signature is enough).
+/// (program or library), the oldest system it asks for (from either load command that says
+/// it), and whether it carries a code signature (Apple silicon runs no unsigned code; an
+/// ad-hoc signature is enough).
 /// </summary>
 internal sealed record MachOFile(uint Cpu, uint Kind, Version? MinimumSystem, bool Signed)
 {
@@ -16,6 +17,7 @@ internal sealed record MachOFile(uint Cpu, uint Kind, Version? MinimumSystem, bo
 
     private const uint Magic64 = 0xFEEDFACF;
     private const uint BuildVersionCommand = 0x32;
+    private const uint VersionMinMacCommand = 0x24;
     private const uint CodeSignatureCommand = 0x1D;
 
     /// <summary>The file's header, or null when it is no thin 64-bit Mach-O file.</summary>
@@ -34,9 +36,17 @@ internal sealed record MachOFile(uint Cpu, uint Kind, Version? MinimumSystem, bo
         for (uint i = 0; i < commands; i++)
         {
             uint command = BinaryPrimitives.ReadUInt32LittleEndian(bytes[at..]);
-            if (command == BuildVersionCommand)
+            // The oldest system is packed as xxxx.yy.zz: in LC_BUILD_VERSION after the platform,
+            // in the older LC_VERSION_MIN_MACOSX (which some libraries still carry) first.
+            int versionAt = command switch
             {
-                uint packed = BinaryPrimitives.ReadUInt32LittleEndian(bytes[(at + 12)..]);
+                BuildVersionCommand => 12,
+                VersionMinMacCommand => 8,
+                _ => 0,
+            };
+            if (versionAt > 0)
+            {
+                uint packed = BinaryPrimitives.ReadUInt32LittleEndian(bytes[(at + versionAt)..]);
                 minimum = new Version((int)(packed >> 16), (int)((packed >> 8) & 0xFF));
             }
 

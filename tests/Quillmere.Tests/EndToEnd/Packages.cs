@@ -66,6 +66,22 @@ internal static class Packages
         return "";
     }
 
+    /// <summary>Goes on when what a test needs is there; otherwise skips with the reason (fails on CI, which installs it).</summary>
+    public static void RequireThat(bool present, string reason)
+    {
+        if (present)
+        {
+            return;
+        }
+
+        if (EndToEndTools.OnCi)
+        {
+            throw new InvalidOperationException(reason + " On CI it must be there.");
+        }
+
+        Skip.If(true, reason);
+    }
+
     /// <summary>Unpacks a package into a new folder under parent, keeping the files' modes, and returns the folder.</summary>
     public static string Unpack(string package, string parent)
     {

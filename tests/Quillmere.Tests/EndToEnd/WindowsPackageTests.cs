@@ -1,3 +1,5 @@
+using System.IO.Compression;
+using System.Reflection.PortableExecutable;
 using System.Runtime.Versioning;
 using Quillmere.Services;
 using Xunit;
@@ -16,12 +18,25 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
 
     private readonly string dir = Directory.CreateTempSubdirectory("quillmere-windows-").FullName;
 
-    [SkippableFact]
-    public void It_holds_one_exe_with_the_apps_icon_and_version_beside_the_window_library_licence_and_readme()
-    {
-        Assert.Equal(["OFL.txt", "Quillmere.exe", "README.txt", "SDL3.dll", "libHarfBuzzSharp.dll", "libSkiaSharp.dll"], Directory.GetFiles(wine.AppDir).Select(Path.GetFileName).Order());
+    private static readonly string[] PackageFiles = ["OFL.txt", "Quillmere.exe", "README.txt", "SDL3.dll", "libHarfBuzzSharp.dll", "libSkiaSharp.dll"];
 
-        var resources = new PeResources(Path.Combine(wine.AppDir, "Quillmere.exe"));
+    [SkippableTheory]
+    [InlineData("x64", Machine.Amd64)]
+    [InlineData("arm64", Machine.Arm64)]
+    public void It_holds_one_exe_with_the_apps_icon_and_version_beside_the_window_library_licence_and_readme(string arch, Machine machine)
+    {
+        string top = Path.Combine(Packages.Unpack(Packages.Require($"windows-{arch}.zip"), dir), $"world-quillmere-{Packages.Version}-windows-{arch}");
+        Assert.Equal(PackageFiles, Directory.GetFiles(top).Select(Path.GetFileName).Order());
+
+        // The program and each native library are built for the package's processor.
+        foreach (string file in new[] { "Quillmere.exe", "SDL3.dll", "libSkiaSharp.dll", "libHarfBuzzSharp.dll" })
+        {
+            Assert.True(machine == MachineOf(Path.Combine(top, file)), $"{file} is not built for {machine}.");
+        }
+
+        Assert.StartsWith($"World Quillmere {Packages.Version} for Windows ({arch})\r\n", File.ReadAllText(Path.Combine(top, "README.txt")), StringComparison.Ordinal);
+
+        var resources = new PeResources(Path.Combine(top, "Quillmere.exe"));
         var strings = PeResources.VersionStrings(Assert.Single(resources.OfType(PeResources.Version)).Value);
         Assert.Equal(Packages.Version, strings["ProductVersion"]);
         Assert.StartsWith(Packages.Version, strings["FileVersion"], StringComparison.Ordinal);
@@ -34,11 +49,53 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         var images = resources.OfType(PeResources.Icon);
         foreach (var (side, id) in group)
         {
-            var png = Path.Combine(dir, $"{side}.png");
+            var png = Path.Combine(dir, $"{arch}-{side}.png");
             File.WriteAllBytes(png, images[id]);
             var image = Screenshot.Load(png);
             Assert.Equal((side, side), (image.Width, image.Height));
         }
+    }
+
+    [SkippableFact]
+    public void The_arm64_zip_holds_the_same_files_as_the_x64_zip_with_the_same_licence_and_icon()
+    {
+        var x64 = Entries(Packages.Require("windows-x64.zip"), "x64");
+        var arm64 = Entries(Packages.Require("windows-arm64.zip"), "arm64");
+        Assert.Equal(x64.Keys.Order(StringComparer.Ordinal), arm64.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(x64["OFL.txt"], arm64["OFL.txt"]);
+
+        string x64Exe = Path.Combine(dir, "x64.exe");
+        string arm64Exe = Path.Combine(dir, "arm64.exe");
+        File.WriteAllBytes(x64Exe, x64["Quillmere.exe"]);
+        File.WriteAllBytes(arm64Exe, arm64["Quillmere.exe"]);
+        var (x, a) = (new PeResources(x64Exe), new PeResources(arm64Exe));
+        Assert.Equal(x.OfType(PeResources.Icon).Values, a.OfType(PeResources.Icon).Values);
+    }
+
+    /// <summary>The processor a Windows program or library is built for, from its PE header's machine field (0xAA64 for ARM64, 0x8664 for x64).</summary>
+    private static Machine MachineOf(string path)
+    {
+        using var stream = File.OpenRead(path);
+        using var reader = new PEReader(stream);
+        return reader.PEHeaders.CoffHeader.Machine;
+    }
+
+    /// <summary>Every file of a zip by its path under the package's top folder, with its bytes.</summary>
+    private static Dictionary<string, byte[]> Entries(string zip, string arch)
+    {
+        string top = $"world-quillmere-{Packages.Version}-windows-{arch}/";
+        using var archive = ZipFile.OpenRead(zip);
+        var files = new Dictionary<string, byte[]>();
+        foreach (var entry in archive.Entries.Where(e => !e.FullName.EndsWith('/')))
+        {
+            Assert.StartsWith(top, entry.FullName, StringComparison.Ordinal);
+            using var content = entry.Open();
+            using var bytes = new MemoryStream();
+            content.CopyTo(bytes);
+            files[entry.FullName[top.Length..]] = bytes.ToArray();
+        }
+
+        return files;
     }
 
     [SkippableFact]
