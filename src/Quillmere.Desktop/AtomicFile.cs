@@ -9,17 +9,22 @@ namespace Quillmere.Desktop;
 /// </summary>
 internal static class AtomicFile
 {
+    private const string NameLetters = "abcdefghijklmnopqrstuvwxyz0123456789";
+
+    /// <summary>Random letters in the new file's name: enough that a clash is rare, few enough for any name asked for.</summary>
+    private const int MostLetters = 8;
+
     public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, static file => file);
 
     /// <param name="through">The stream the bytes pass on their way into the new file (tests put a failing one here).</param>
     internal static void Write(string path, ReadOnlySpan<byte> bytes, Func<Stream, Stream> through)
     {
         string full = Path.GetFullPath(path);
-        string temp = NewFileBeside(full);
+        string? temp = null;
         try
         {
             // A new name that nothing holds: creating it fails rather than opening whatever a link there points to.
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var file = CreateBeside(full, out temp))
             {
                 var stream = through(file);
                 stream.Write(bytes);
@@ -31,14 +36,23 @@ internal static class AtomicFile
         }
         catch (IOException e)
         {
-            File.Delete(temp);
-
-            // The reason names the path asked for, not the new file's passing name.
-            throw new IOException(e.Message.Replace(temp, full, StringComparison.Ordinal), e);
+            Remove(temp);
+            throw new IOException(Reason(e, full, temp), e);
+        }
+        catch (ArgumentOutOfRangeException e) when (temp is not null)
+        {
+            // A write over the file-size limit (ulimit -f) comes back as a length out of range.
+            Remove(temp);
+            throw new IOException("the file would be larger than the size limit set for the app's files.", e);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Remove(temp);
+            throw new UnauthorizedAccessException(Reason(e, full, temp), e);
         }
         catch
         {
-            File.Delete(temp);
+            Remove(temp);
             throw;
         }
     }
@@ -58,10 +72,9 @@ internal static class AtomicFile
             return File.Exists(dir) ? $"{dir} is a file, not a folder." : $"the folder {dir} does not exist.";
         }
 
-        string probe = NewFileBeside(full);
         try
         {
-            new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
+            CreateBeside(full, out string probe).Dispose();
             File.Delete(probe);
             return null;
         }
@@ -75,6 +88,67 @@ internal static class AtomicFile
         }
     }
 
-    private static string NewFileBeside(string full) =>
-        Path.Combine(Path.GetDirectoryName(full) ?? "", $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.part");
+    /// <summary>
+    /// A name for the new file, never longer than the name asked for, so any name the system
+    /// takes can be written: a dot and a few random letters, or one letter for a one-letter
+    /// name. Letters and digits only, so it is never "." or "..".
+    /// </summary>
+    internal static string NewName(string fileName)
+    {
+        int length = Math.Clamp(fileName.Length, 1, MostLetters + 1);
+        var name = new char[length];
+        int start = length > 1 ? 1 : 0;
+        name[0] = '.';
+        for (int i = start; i < length; i++)
+        {
+            name[i] = NameLetters[Random.Shared.Next(NameLetters.Length)];
+        }
+
+        return new string(name);
+    }
+
+    /// <summary>Creates a new file beside the path under a name of its own, trying again while the names taken are held.</summary>
+    private static FileStream CreateBeside(string full, out string temp)
+    {
+        string dir = Path.GetDirectoryName(full) ?? "";
+        string fileName = Path.GetFileName(full);
+        for (int attempt = 1; ; attempt++)
+        {
+            temp = Path.Combine(dir, NewName(fileName));
+            try
+            {
+                return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            }
+            catch (IOException) when (attempt < 100 && Path.Exists(temp))
+            {
+            }
+        }
+    }
+
+    /// <summary>Why the write failed, naming the path asked for and not the new file's passing name.</summary>
+    private static string Reason(Exception e, string full, string? temp)
+    {
+        string dir = Path.GetDirectoryName(full) ?? full;
+        if (!Directory.Exists(dir))
+        {
+            return $"the folder {dir} does not exist.";
+        }
+
+        return temp is null ? e.Message : e.Message.Replace(temp, full, StringComparison.Ordinal);
+    }
+
+    private static void Remove(string? temp)
+    {
+        try
+        {
+            if (temp is not null)
+            {
+                File.Delete(temp);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Its folder is gone, or may no longer be written: there is nothing left to remove.
+        }
+    }
 }

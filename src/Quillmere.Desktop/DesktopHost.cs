@@ -1,5 +1,6 @@
 using Quillmere.Desktop.Audio;
 using Quillmere.Desktop.Input;
+using Quillmere.Desktop.Lifetime;
 using Quillmere.Desktop.Presenting;
 using Quillmere.Desktop.Window;
 using Quillmere.Platform;
@@ -96,7 +97,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     public IClipboard Clipboard { get; } = new SdlClipboard();
 
     /// <summary>True once the window was closed, or the system asked the app to end.</summary>
-    public bool CloseRequested => signals.CloseRequested;
+    public bool CloseRequested => signals.CloseRequested || StopSignals.Requested;
 
     /// <summary>Frames drawn and presented so far.</summary>
     public long FramesPresented => presenter.FramesPresented;

@@ -1,4 +1,5 @@
 using System.Text;
+using Quillmere.Desktop.Lifetime;
 
 namespace Quillmere.Desktop;
 
@@ -9,9 +10,9 @@ namespace Quillmere.Desktop;
 /// </summary>
 public sealed class DroppingTextWriter(TextWriter target) : TextWriter
 {
-    public static DroppingTextWriter StandardOutput { get; } = new(Console.Out);
+    public static DroppingTextWriter StandardOutput { get; } = new(StandardStreams.WasClosed(1) ? new ClosedWriter() : Console.Out);
 
-    public static DroppingTextWriter StandardError { get; } = new(Console.Error);
+    public static DroppingTextWriter StandardError { get; } = new(StandardStreams.WasClosed(2) ? new ClosedWriter() : Console.Error);
 
     public override Encoding Encoding => target.Encoding;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Quillmere.Desktop.Drawing;
+using Quillmere.Desktop.Lifetime;
 using Quillmere.Desktop.Window;
 using Quillmere.Platform.Gui;
 
@@ -26,6 +27,12 @@ public static class PictureExport
         Directory.CreateDirectory(dir);
         foreach (var picture in pictures)
         {
+            // Asked to end: the files written so far are whole, and the rest are left.
+            if (StopSignals.Requested)
+            {
+                break;
+            }
+
             string path = Path.Combine(dir, UniqueFileName(picture.Name, usedNames));
             using var image = painter.Paint(picture, picture.Width, picture.Height);
             PngFile.Write(Png.Encode(image), path);

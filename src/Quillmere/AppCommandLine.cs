@@ -80,7 +80,15 @@ internal sealed class AppCommandLine
     };
 
     // For the package build: the icon files, painted from the window's own icon.
-    public Option<string?> ExportIcon { get; } = new("--export-icon") { Hidden = true };
+    public Option<string?> ExportIcon { get; } = new("--export-icon")
+    {
+        Hidden = true,
+        CustomParser = r => OptionValues.Path(r, "--export-icon", "a folder"),
+    };
+
+    /// <summary>Parses the arguments as they are: one beginning with @ is a value like any other, not a file of options to read.</summary>
+    public ParseResult Parse(IReadOnlyList<string> args) =>
+        Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
 
     /// <summary>Null when the command line parsed; otherwise the one line to print: its first problem and where to read more.</summary>
     public static string? Problem(ParseResult parsed) =>

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Quillmere.Desktop;
+using Quillmere.Desktop.Lifetime;
 using Quillmere.Scenes.Art;
 
 namespace Quillmere;
@@ -9,6 +10,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before anything opens a file, and before a request to end could come.
+        StandardStreams.Guard();
+        StopSignals.Install();
         var cli = new AppCommandLine();
         cli.Root.SetAction(parsed =>
         {
@@ -61,7 +65,7 @@ public static class Program
             });
         });
 
-        var parsed = cli.Root.Parse(args);
+        var parsed = cli.Parse(args);
         if (AppCommandLine.Problem(parsed) is { } problem)
         {
             DroppingTextWriter.StandardError.WriteLine(problem);

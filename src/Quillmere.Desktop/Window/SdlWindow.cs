@@ -73,6 +73,11 @@ internal sealed unsafe class SdlWindow : IDisposable
         {
             throw new DisplayUnavailableException(DisplayProblem.Describe(title, SDL_GetError()));
         }
+
+        if (Driver == "x11")
+        {
+            X11DisplayLoss.Install(title);
+        }
     }
 
     /// <summary>

@@ -32,9 +32,13 @@ public sealed class CommandLineTests
     [InlineData("--width", "Required argument missing for option: '--width'.")]
     [InlineData("--no-ads=maybe", "Unrecognized command or argument 'maybe'.")]
     [InlineData("--colour blue", "Unrecognized command or argument '--colour'.")]
+    [InlineData("--export-icon", "Required argument missing for option: '--export-icon'.")]
+    [InlineData("--export-icon --no-ads", "--export-icon takes the path of a folder; \"--no-ads\" looks like an option (write ./--no-ads for a file of that name).")]
+    [InlineData("@/tmp", "Unrecognized command or argument '@/tmp'.")]
+    [InlineData("--frames @/dev/zero", "--frames takes a whole number, at least 1; \"@/dev/zero\" is not a whole number.")]
     public void A_bad_value_is_one_sentence_naming_the_option_and_what_it_takes(string args, string expected)
     {
-        var parsed = new AppCommandLine().Root.Parse(args.Split(' '));
+        var parsed = new AppCommandLine().Parse(args.Split(' '));
 
         Assert.Equal($"{expected} Run with --help to see every option.", AppCommandLine.Problem(parsed));
     }
@@ -49,6 +53,18 @@ public sealed class CommandLineTests
 
         Assert.Null(AppCommandLine.Problem(parsed));
         Assert.Equal((width, height, frames), (parsed.GetValue(cli.Width), parsed.GetValue(cli.Height), parsed.GetValue(cli.Frames)));
+    }
+
+    [Theory]
+    [InlineData("--screenshot @shot.png", "@shot.png")]
+    [InlineData("--screenshot=@/tmp/shot.png", "@/tmp/shot.png")]
+    public void An_at_sign_is_an_ordinary_character(string args, string expected)
+    {
+        var cli = new AppCommandLine();
+        var parsed = cli.Parse(args.Split(' '));
+
+        Assert.Null(AppCommandLine.Problem(parsed));
+        Assert.Equal(expected, parsed.GetValue(cli.Screenshot));
     }
 
     [Theory]
@@ -73,6 +89,11 @@ public sealed class CommandLineTests
     [InlineData("--ad-fill 0,5")]
     [InlineData("--screenshot")]
     [InlineData("--export-pictures=")]
+    [InlineData("--export-icon=")]
+    [InlineData("--bench-scene=")]
+    [InlineData("@/tmp")]
+    [InlineData("@/dev/zero")]
+    [InlineData("--width @/dev/zero")]
     public void The_real_app_prints_one_line_and_exits_1_before_it_looks_for_a_display(string args)
     {
         var run = ShellRun.App("exec \"$@\"", ":987", args.Split(' '));

@@ -186,7 +186,7 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
         }
     }
 
-    private static WindowManager StartWindowManager(VirtualDisplay display)
+    internal static WindowManager StartWindowManager(VirtualDisplay display)
     {
         var start = new ProcessStartInfo(EndToEndTools.Require("openbox")) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         start.Environment["DISPLAY"] = display.Name;
@@ -236,7 +236,7 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
     }
 
     /// <summary>The window manager of one test, stopped when the test ends.</summary>
-    private sealed class WindowManager(Process process) : IDisposable
+    internal sealed class WindowManager(Process process) : IDisposable
     {
         public void Dispose()
         {

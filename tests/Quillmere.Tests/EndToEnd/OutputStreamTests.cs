@@ -2,13 +2,16 @@ using Xunit;
 
 namespace Quillmere.Tests.EndToEnd;
 
-/// <summary>The real app with stdout it cannot write to: every log line is dropped, and the run goes on to its end.</summary>
+/// <summary>The real app with standard streams it cannot use (full, or closed in any combination): every line meant for them is dropped, and the run goes on to its end.</summary>
 public sealed class OutputStreamTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
     [SkippableTheory]
     [InlineData("exec \"$@\" >/dev/full")]
     [InlineData("exec \"$@\" >&-")]
-    public void Runs_to_the_end_and_exits_0_when_stdout_cannot_be_written(string shellLine)
+    [InlineData("exec \"$@\" 0<&-")]
+    [InlineData("exec \"$@\" 2>&-")]
+    [InlineData("exec \"$@\" 0<&- 1>&- 2>&-")]
+    public void Runs_to_the_end_and_exits_0_when_its_streams_cannot_be_used(string shellLine)
     {
         var run = ShellRun.App(shellLine, fixture.Display.Name, "--frames", "30");
 

@@ -12,9 +12,13 @@ internal static class ShellRun
 {
     public sealed record Result(int ExitCode, IReadOnlyList<string> Stdout, IReadOnlyList<string> Stderr);
 
-    public static Result App(string shellLine, string? display, params string[] args)
+    public static Result App(string shellLine, string? display, params string[] args) =>
+        Program(shellLine, display, ["dotnet", EndToEndTools.AppDll, .. args]);
+
+    /// <summary>As <see cref="App"/>, for any program that runs the app (the packaged build): "$@" is the command given.</summary>
+    public static Result Program(string shellLine, string? display, IEnumerable<string> command)
     {
-        var start = TestProcess.Info("/bin/sh", ["-c", shellLine, "sh", "dotnet", EndToEndTools.AppDll, .. args]).ForApp(display);
+        var start = TestProcess.Info("/bin/sh", ["-c", shellLine, "sh", .. command]).ForApp(display);
         using var process = Process.Start(start)!;
         process.StandardInput.Close();
         var stdout = process.StandardOutput.ReadToEndAsync();

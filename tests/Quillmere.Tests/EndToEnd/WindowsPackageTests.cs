@@ -127,6 +127,32 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         ImageMatch.AssertAlike(Screenshot.Load(linux), shot, "the menu");
     }
 
+    /// <summary>An @ is an ordinary character, a hidden option's bad value is one line, and a name up to the system's limit is written.</summary>
+    [SkippableFact]
+    public void Its_command_line_and_its_screenshot_names_hold_as_on_linux()
+    {
+        wine.RequireReady();
+        (string[] Args, string Named)[] refusals = [(["--export-icon="], "--export-icon"), (["@C:\\windows"], "@C:\\windows"), (["--frames", "@Z:\\dev\\zero"], "--frames")];
+        foreach (var (args, named) in refusals)
+        {
+            using var refused = wine.Start(null, args);
+            Assert.Equal(1, refused.WaitForExit());
+            string line = Assert.Single(refused.Stderr);
+            Assert.Contains(named, line, StringComparison.Ordinal);
+            Assert.EndsWith(" Run with --help to see every option.", line, StringComparison.Ordinal);
+        }
+
+        foreach (string name in new[] { "@" + new string('a', 250) + ".png", new string('字', 85) })
+        {
+            string shot = Path.Combine(dir, name);
+            using var app = wine.Start(null, "--no-ads", "--frames", "5", "--screenshot", WineFixture.WindowsPath(shot));
+            Assert.Equal(0, app.WaitForExit());
+            Screenshot.Load(shot).AssertDrawn();
+            Assert.Equal([shot], Directory.GetFileSystemEntries(dir));
+            File.Delete(shot);
+        }
+    }
+
     [SkippableFact]
     public void By_real_presses_it_opens_page_one_turns_a_page_and_hands_more_apps_to_the_opener_as_linux_does()
     {

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Quillmere.Tests.EndToEnd;
 
-/// <summary>The files the real app writes: a bad screenshot path is refused before the first frame, and a planted link is replaced, not followed.</summary>
+/// <summary>The files the real app writes: under any legal name, a bad screenshot path refused before the first frame, and a planted link replaced, not followed.</summary>
 public sealed class WrittenFilesTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>, IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("quillmere-written-").FullName;
@@ -21,6 +21,31 @@ public sealed class WrittenFilesTests(DisplayFixture fixture) : IClassFixture<Di
         Assert.Equal(1, app.WaitForExit());
         Assert.Equal(expected.Replace("{dir}", dir, StringComparison.Ordinal), Assert.Single(app.Stderr));
         Assert.Empty(app.Stdout);
+    }
+
+    /// <summary>Every name the system takes, up to its 255 bytes: the new file beside it is never longer.</summary>
+    [SkippableTheory]
+    [InlineData("@shot.png")]
+    [InlineData("a")]
+    [InlineData("ab")]
+    [InlineData(".png")]
+    [InlineData("longest")]
+    [InlineData("longest in CJK")]
+    public void A_screenshot_is_written_under_any_legal_name(string name)
+    {
+        name = name switch
+        {
+            "longest" => new string('a', 251) + ".png",
+            "longest in CJK" => new string('字', 85),
+            _ => name,
+        };
+        string shot = Path.Combine(dir, name);
+        using var app = AppProcess.Start(fixture.Display.Name, "--frames", "5", "--screenshot", shot);
+
+        Assert.Equal(0, app.WaitForExit());
+        Assert.Empty(app.Stderr);
+        Screenshot.Load(shot).AssertDrawn();
+        Assert.Equal([shot], Directory.GetFileSystemEntries(dir));
     }
 
     [SkippableFact]

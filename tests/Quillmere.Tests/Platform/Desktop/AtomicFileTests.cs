@@ -20,6 +20,23 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Contains("No space left on device", e.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("a")]
+    [InlineData("ab")]
+    [InlineData("..")]
+    [InlineData("shot.png")]
+    [InlineData("a name much longer than the few letters the new file takes.png")]
+    public void The_new_files_name_is_never_longer_than_the_one_asked_for_nor_a_folder_of_its_own(string name)
+    {
+        for (int i = 0; i < 500; i++)
+        {
+            string made = AtomicFile.NewName(name);
+            Assert.InRange(made.Length, 1, name.Length);
+            Assert.NotEqual(".", made);
+            Assert.NotEqual("..", made);
+        }
+    }
+
     [Fact]
     public void A_link_at_the_path_is_replaced_and_what_it_points_to_is_left_alone()
     {

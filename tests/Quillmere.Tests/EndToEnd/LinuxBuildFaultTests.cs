@@ -1,0 +1,84 @@
+using System.Runtime.Versioning;
+using Xunit;
+
+namespace Quillmere.Tests.EndToEnd;
+
+/// <summary>
+/// The packaged Linux build started in a hostile setting: OpenGL that cannot give what a
+/// program asks, few file descriptors, a file-size limit, its standard streams closed. It
+/// shows the book, or says in one line what is missing; it never crashes.
+/// </summary>
+[UnsupportedOSPlatform("windows")]
+public sealed class LinuxBuildFaultTests(LinuxBuildFixture build) : IClassFixture<LinuxBuildFixture>, IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("quillmere-faults-").FullName;
+
+    private string Shot => Path.Combine(dir, "menu.png");
+
+    [SkippableTheory]
+    [InlineData("LIBGL_ALWAYS_INDIRECT=1 exec \"$@\"")]
+    [InlineData("MESA_GL_VERSION_OVERRIDE=3.0 exec \"$@\"")]
+    [InlineData("GALLIUM_DRIVER=bogus exec \"$@\"")]
+    [InlineData("LIBGL_ALWAYS_SOFTWARE=1 GALLIUM_DRIVER=bogus MESA_GL_VERSION_OVERRIDE=1.0 exec \"$@\"")]
+    public void OpenGL_that_cannot_give_what_a_program_asks_does_not_matter(string shellLine)
+    {
+        var run = build.Run(shellLine, "--no-ads", "--frames", "240", "--screenshot", Shot);
+
+        Assert.True(run.ExitCode == 0, string.Join('\n', run.Stderr));
+        Assert.Empty(run.Stderr);
+        Assert.Contains("Scene \"main menu\" is up.", run.Stdout);
+        Screenshot.Load(Shot).AssertDrawn();
+    }
+
+    [SkippableFact]
+    public void With_twelve_file_descriptors_it_shows_the_book_or_says_what_is_missing_and_exits_2()
+    {
+        var run = build.Run("ulimit -n 12; exec \"$@\"", "--no-ads", "--frames", "240", "--screenshot", Shot);
+
+        if (run.ExitCode == 0)
+        {
+            Assert.Contains("Scene \"main menu\" is up.", run.Stdout);
+            Screenshot.Load(Shot).AssertDrawn();
+        }
+        else
+        {
+            Assert.Equal(2, run.ExitCode);
+            Assert.StartsWith("World Quillmere ", Assert.Single(run.Stderr), StringComparison.Ordinal);
+        }
+    }
+
+    /// <summary>A closed stdout must not leave the log to whatever file takes its number next: the screenshot's.</summary>
+    [SkippableTheory]
+    [InlineData("exec \"$@\" 0<&-")]
+    [InlineData("exec \"$@\" 1>&-")]
+    [InlineData("exec \"$@\" 2>&-")]
+    [InlineData("exec \"$@\" 0<&- 1>&- 2>&-")]
+    public void Closed_standard_streams_in_any_combination_leave_the_run_and_its_files_whole(string shellLine)
+    {
+        var run = build.Run(shellLine, "--no-ads", "--frames", "240", "--screenshot", Shot);
+
+        Assert.True(run.ExitCode == 0, string.Join('\n', run.Stderr));
+        Assert.Empty(run.Stderr);
+        Screenshot.Load(Shot).AssertDrawn();
+        Assert.Equal([Shot], Directory.GetFileSystemEntries(dir));
+    }
+
+    [SkippableFact]
+    public void A_write_over_the_file_size_limit_fails_in_one_line_and_leaves_nothing_behind()
+    {
+        // The sound library may say in a line of its own that its shared memory went over the limit too.
+        var shot = build.Run("ulimit -f 10; exec \"$@\"", "--no-ads", "--frames", "5", "--screenshot", Shot);
+        Assert.Equal(1, shot.ExitCode);
+        Assert.Single(shot.Stderr, line => line.StartsWith($"Could not write the screenshot to {Shot}: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(shot.Stderr, line => line.Contains("Exception", StringComparison.Ordinal));
+
+        string pictures = Path.Combine(dir, "pictures");
+        var export = build.Run("ulimit -f 10; exec \"$@\"", "--export-pictures", pictures);
+        Assert.Equal(1, export.ExitCode);
+        Assert.StartsWith($"Could not write the pictures to {pictures}: ", Assert.Single(export.Stderr), StringComparison.Ordinal);
+        Assert.Equal([pictures], Directory.GetFileSystemEntries(dir));
+        Assert.All(Directory.GetFiles(pictures), file => Assert.False(Path.GetFileName(file).StartsWith('.'), $"{file} was left behind."));
+    }
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+}
