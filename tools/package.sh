@@ -57,9 +57,13 @@ publish() {
 # self-contained, trimmed file instead, with the
 # libraries' native parts beside it (bundled ones would have to be unpacked to disk at every
 # start, and the app writes nothing).
+# A Windows build is also compiled ahead of time into ReadyToRun code, which is what it starts
+# on, so it compiles little at start-up.
 single_file() {
+    local ahead=()
+    case "$1" in win-*) ahead=(-p:PublishReadyToRun=true) ;; esac
     publish "$1" -p:PublishAot=false -p:SelfContained=true -p:PublishSingleFile=true -p:PublishTrimmed=true \
-        -p:EventSourceSupport=false -p:DebuggerSupport=false "${@:2}"
+        -p:EventSourceSupport=false -p:DebuggerSupport=false "${ahead[@]}" "${@:2}"
 }
 
 # The painting and shaping libraries for macOS come as universal files holding both

@@ -16,6 +16,20 @@ public static class DesktopApp
 
     public static int Run(DesktopRunOptions options, Func<IPlatformBackend, Engine> createEngine)
     {
+        try
+        {
+            return RunWindow(options, createEngine);
+        }
+        catch (Exception e) when (MissingLibrary.Find(e) is { } missing)
+        {
+            // A library that came with the program was taken from beside it: one line, not a crash.
+            DroppingTextWriter.StandardError.WriteLine(MissingLibrary.Describe(options.Window.Title, missing));
+            return ExitFailed;
+        }
+    }
+
+    private static int RunWindow(DesktopRunOptions options, Func<IPlatformBackend, Engine> createEngine)
+    {
         // A path the screenshot cannot go to is said before the first frame, not after the last.
         if (options.ScreenshotPath is { } shot && AtomicFile.Problem(shot) is { } reason)
         {

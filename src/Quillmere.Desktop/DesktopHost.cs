@@ -68,6 +68,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
         string? fitted = host.Fit(explicitSize: options.Width is not null || options.Height is not null, centre: true);
         window.Show();
         host.WriteLog($"Window: SDL's {SdlWindow.Driver} driver.");
+        StandardStreams.WindowOpened();
         if (fitted is not null)
         {
             host.WriteLog(fitted);

@@ -5,13 +5,15 @@ namespace Quillmere.Tests.EndToEnd;
 
 /// <summary>
 /// Reads the resources of a Windows executable as Windows shows them in a file's
-/// properties: its icons (the group and each image) and the strings of its version.
+/// properties: its icons (the group and each image) and the strings of its version; and the
+/// manifest Windows reads before it starts the program.
 /// </summary>
 internal sealed class PeResources
 {
     public const int Icon = 3;
     public const int IconGroup = 14;
     public const int Version = 16;
+    public const int Manifest = 24;
 
     private readonly Dictionary<int, Dictionary<int, byte[]>> byType = [];
 

@@ -1,6 +1,8 @@
 using System.IO.Compression;
 using System.Reflection.PortableExecutable;
 using System.Runtime.Versioning;
+using System.Xml.Linq;
+using Quillmere.Desktop;
 using Quillmere.Services;
 using Xunit;
 
@@ -9,7 +11,7 @@ namespace Quillmere.Tests.EndToEnd;
 /// <summary>
 /// The Windows package: what it holds and what its .exe says of itself, and the .exe run end
 /// to end under the Windows compatibility layer on a virtual display, beside the Linux build
-/// doing the same.
+/// doing the same; started from a console and as from Explorer, with no console.
 /// </summary>
 [UnsupportedOSPlatform("windows")]
 public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFixture>, IDisposable
@@ -99,6 +101,32 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
     }
 
     [SkippableFact]
+    public void Its_exe_tells_windows_its_own_name_its_copyright_its_scaling_and_the_systems_it_is_made_for()
+    {
+        var resources = new PeResources(Path.Combine(wine.AppDir, "Quillmere.exe"));
+        var strings = PeResources.VersionStrings(Assert.Single(resources.OfType(PeResources.Version)).Value);
+        Assert.Equal("Quillmere.exe", strings["OriginalFilename"]);
+        Assert.Equal("Quillmere.exe", strings["InternalName"]);
+        Assert.StartsWith("Copyright ©", strings["LegalCopyright"], StringComparison.Ordinal);
+
+        var manifest = XDocument.Parse(System.Text.Encoding.UTF8.GetString(Assert.Single(resources.OfType(PeResources.Manifest)).Value));
+        XNamespace asm = "urn:schemas-microsoft-com:asm.v1";
+        var identity = manifest.Root!.Element(asm + "assemblyIdentity")!;
+        Assert.Equal("Quillmere.WorldQuillmere", (string?)identity.Attribute("name"));
+        Assert.Equal($"{Packages.Version}.0", (string?)identity.Attribute("version"));
+        Assert.Equal("amd64", (string?)identity.Attribute("processorArchitecture"));
+
+        // Per-monitor scaling, the second version first; Windows 10 and 11 (one identifier); no elevation asked.
+        XNamespace settings2016 = "http://schemas.microsoft.com/SMI/2016/WindowsSettings";
+        XNamespace settings2005 = "http://schemas.microsoft.com/SMI/2005/WindowsSettings";
+        Assert.Equal(["PerMonitorV2", "PerMonitor"], manifest.Descendants(settings2016 + "dpiAwareness").Single().Value.Split(',', StringSplitOptions.TrimEntries));
+        Assert.Equal("true/pm", manifest.Descendants(settings2005 + "dpiAware").Single().Value);
+        XNamespace compatibility = "urn:schemas-microsoft-com:compatibility.v1";
+        Assert.Equal(["{8e0f7a12-bfb3-4fe8-b9a5-48fd50a15a9a}"], manifest.Descendants(compatibility + "supportedOS").Select(os => (string?)os.Attribute("Id")));
+        Assert.Equal("asInvoker", (string?)manifest.Descendants().Single(e => e.Name.LocalName == "requestedExecutionLevel").Attribute("level"));
+    }
+
+    [SkippableFact]
     public void Its_version_prints_and_its_menu_is_drawn_as_the_linux_build_draws_it()
     {
         wine.RequireReady();
@@ -185,7 +213,115 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         Assert.Equal(new StoreLinks(new GameOptions()).MakerListing, WaitForLine(opened));
     }
 
+    [SkippableFact]
+    public void Piped_or_on_the_console_it_was_started_from_its_lines_keep_every_letter_and_the_exit_code_is_its_own()
+    {
+        wine.RequireReady();
+        string folder = WineFixture.WindowsPath(Path.Combine(dir, "нет папки"));
+        string shot = folder + "\\снимок.png";
+        string refused = $"Cannot write the screenshot to {shot}: the folder {folder} does not exist.";
+        using (var piped = wine.Start(null, "--screenshot", shot))
+        {
+            Assert.Equal(1, piped.WaitForExit());
+            Assert.Equal([refused], piped.Stderr);
+        }
+
+        // Started from a console (cmd, PowerShell) the program, which has none of its own, writes to that one.
+        var (code, lines) = wine.RunFromConsole(wine.Exe, "--screenshot", shot);
+        Assert.Equal((1, refused), (code, Assert.Single(lines)));
+        (code, lines) = wine.RunFromConsole(wine.Exe, "--version");
+        Assert.Equal((0, Packages.Version), (code, Assert.Single(lines)));
+        (code, lines) = wine.RunFromConsole(wine.Exe, "--help");
+        Assert.Equal(0, code);
+        Assert.Contains(lines, line => line.TrimStart().StartsWith("--screenshot <FILE>", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void Started_with_no_console_as_from_explorer_what_ends_the_run_shows_in_a_box_with_the_same_text_and_exit_code()
+    {
+        wine.RequireReady();
+        // The window library taken from beside the program.
+        string bare = Directory.CreateDirectory(Path.Combine(dir, "bare")).FullName;
+        foreach (string file in new[] { "Quillmere.exe", "libSkiaSharp.dll", "libHarfBuzzSharp.dll" })
+        {
+            File.Copy(Path.Combine(wine.AppDir, file), Path.Combine(bare, file));
+        }
+
+        string bareExe = Path.Combine(bare, "Quillmere.exe");
+        var cases = new (string Exe, string[] Args, int Code, string Says)[]
+        {
+            (wine.Exe, ["--ad-fill", "2"], 1, "--ad-fill"),
+            (bareExe, ["--frames", "5"], 1, "SDL3.dll is missing from"),
+            (wine.Exe, ["--version"], 0, Packages.Version),
+        };
+        foreach (var (exe, args, code, says) in cases)
+        {
+            // The same run piped: its one line, and its exit code.
+            string line;
+            using (var piped = wine.StartOn(wine.Display.Name, exe, args))
+            {
+                Assert.Equal(code, piped.WaitForExit());
+                line = Assert.Single(code == 0 ? piped.Stdout : piped.Stderr);
+                Assert.Contains(says, line, StringComparison.Ordinal);
+            }
+
+            using var app = wine.StartWithoutConsole(exe, args);
+            ulong box = wine.Display.WaitForWindow(Title);
+            Assert.Equal(code, CloseBox(app, box));
+            Assert.Equal([line], app.Stderr.Select(WineFixture.MessageBoxLine).OfType<string>());
+        }
+    }
+
+    [SkippableFact]
+    public void Without_opengl_it_draws_the_menu_holds_its_smallest_size_and_with_no_display_says_so_and_exits_2()
+    {
+        wine.RequireReady();
+        var display = wine.NoGlxDisplay;
+        string shot = Path.Combine(dir, "no-glx.png");
+        using (var app = wine.StartOn(display.Name, wine.Exe, "--no-ads", "--screenshot", WineFixture.WindowsPath(shot)))
+        {
+            ulong window = display.WaitForWindow(Title);
+            app.WaitForLine("Scene \"main menu\" is up.");
+
+            // Shrunk from the X side below the smallest window: Windows holds the program's window at its minimum.
+            display.Xdotool("windowsize", $"{window}", "200", "300");
+            display.RequestClose(window);
+            Assert.Equal(0, app.WaitForExit());
+        }
+
+        var image = Screenshot.Load(shot);
+        Assert.Equal((DesktopWindowOptions.MinWidth, DesktopWindowOptions.MinHeight), (image.Width, image.Height));
+        image.AssertDrawn();
+
+        using var none = wine.StartOn(":987", wine.Exe, "--frames", "5");
+        Assert.Equal(2, none.WaitForExit());
+        Assert.StartsWith($"{Title} could not open its window: ", Assert.Single(none.Stderr), StringComparison.Ordinal);
+    }
+
     public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    /// <summary>Presses Return on the message box until it is gone and the program has ended; returns its exit code.</summary>
+    private int CloseBox(AppProcess app, ulong box)
+    {
+        var deadline = DateTime.UtcNow + AppProcess.Patience;
+        while (!app.HasExited)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "The message box was never closed.");
+            try
+            {
+                wine.Display.Xdotool("windowfocus", $"{box}");
+                wine.Display.Xdotool("key", "Return");
+            }
+            catch (InvalidOperationException)
+            {
+                // The box closed between the two.
+            }
+
+            Thread.Sleep(250);
+        }
+
+        return app.WaitForExit();
+    }
 
     /// <summary>From the splash: the menu, page 1 after the quiz-book entry and the start control, page 2 after the next-page button.</summary>
     private List<Screenshot> Journey(AppProcess app, string name)

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Xunit;
 
 namespace Quillmere.Tests.EndToEnd;
@@ -6,15 +7,19 @@ namespace Quillmere.Tests.EndToEnd;
 /// The Windows package unpacked, a virtual display, and a Windows compatibility prefix of its
 /// own in a temporary folder, made once for the test class (the first start of a prefix is
 /// slow). Where the compatibility layer is missing its tests skip with a note, except on CI,
-/// which installs it.
+/// which installs it. The .exe is started as Windows starts a desktop program: straight from
+/// a shell with its output piped, from a console (with none of its own), or with no console
+/// at all, as from Explorer.
 /// </summary>
-public sealed class WineFixture : IDisposable
+public sealed partial class WineFixture : IDisposable
 {
     // No runtime or browser engine prompts while the prefix is made, and no sound drivers: the app runs silent as everywhere in the tests.
-    private const string DllOverrides = "mscoree=;mshtml=;winealsa.drv=;winepulse.drv=;wineoss.drv=";
+    // A program that crashes ends, rather than waiting in the debugger.
+    private const string DllOverrides = "mscoree=;mshtml=;winealsa.drv=;winepulse.drv=;wineoss.drv=;winedbg.exe=d";
 
     private readonly string root = Directory.CreateTempSubdirectory("quillmere-wine-").FullName;
     private readonly Lazy<VirtualDisplay> display = new(() => VirtualDisplay.Start());
+    private readonly Lazy<VirtualDisplay> noGlx = new(() => VirtualDisplay.Start(serverArguments: ["-extension", "GLX"]));
     private readonly Lazy<string> appDir;
     private string? wine;
     private bool prefixMade;
@@ -29,6 +34,9 @@ public sealed class WineFixture : IDisposable
 
     internal VirtualDisplay Display => display.Value;
 
+    /// <summary>A display without OpenGL, as a virtual machine with no 3D has.</summary>
+    internal VirtualDisplay NoGlxDisplay => noGlx.Value;
+
     internal string Prefix => Path.Combine(root, "prefix");
 
     /// <summary>Skips the test (fails it on CI) before it does anything when the package or the compatibility layer is missing.</summary>
@@ -38,20 +46,55 @@ public sealed class WineFixture : IDisposable
         RequireWine();
     }
 
-    /// <summary>Starts the packaged .exe under the compatibility layer, with PATH led by extraPath when given.</summary>
+    /// <summary>Starts the packaged .exe under the compatibility layer, its output piped, with PATH led by extraPath when given.</summary>
     internal AppProcess Start(string? extraPath, params string[] args)
     {
-        string program = RequireWine();
-        string exe = Path.Combine(AppDir, "Quillmere.exe");
-        MakePrefix(program);
         var env = WineEnvironment();
         if (extraPath is not null)
         {
             env["PATH"] = extraPath + Path.PathSeparator + System.Environment.GetEnvironmentVariable("PATH");
         }
 
-        return AppProcess.StartProgram(program, [exe, .. args], Display.Name, env);
+        return StartOn(Display.Name, env, [Exe, .. args]);
     }
+
+    /// <summary>Starts an .exe, its output piped, on another display or with DISPLAY naming one that does not answer.</summary>
+    internal AppProcess StartOn(string display, string exe, params string[] args) => StartOn(display, WineEnvironment(), [exe, .. args]);
+
+    /// <summary>
+    /// Runs an .exe as one is started from a console window: by the system's start command, so
+    /// it has no console of its own and finds its starter's, on a terminal of its own. Returns
+    /// the exit code and the terminal's lines.
+    /// </summary>
+    internal (int Code, IReadOnlyList<string> Lines) RunFromConsole(string exe, params string[] args)
+    {
+        string script = Packages.RequireTool("script", "bsdutils");
+        string program = RequireWine();
+        MakePrefix(program);
+        // Wide enough that no line wraps.
+        string line = "stty cols 1000; exec " + string.Join(' ', new[] { program, "start", "/wait", "/unix", exe }.Concat(args).Select(Quoted));
+        var run = Packages.Run(script, ["-qec", line, "/dev/null"], WineEnvironment());
+        string screen = TerminalCodes().Replace(run.Output, "").Replace("\r", "", StringComparison.Ordinal);
+        return (run.Code, screen.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    /// <summary>
+    /// Starts an .exe as Explorer does, with no console and no output to write to: by the
+    /// system's start command from no terminal. The message boxes it shows are traced to its
+    /// stderr (<see cref="MessageBoxLine"/>).
+    /// </summary>
+    internal AppProcess StartWithoutConsole(string exe, params string[] args)
+    {
+        var env = WineEnvironment();
+        env["WINEDEBUG"] = "-all,trace+msgbox";
+        return StartOn(Display.Name, env, ["start", "/wait", "/unix", exe, .. args]);
+    }
+
+    /// <summary>The text of a message box, from the trace of its opening, or null for another line.</summary>
+    internal static string? MessageBoxLine(string line) =>
+        MessageBoxTrace().Match(line) is { Success: true } m ? TraceEscape().Replace(m.Groups[1].Value, e => Unescape(e.Value)) : null;
+
+    internal string Exe => Path.Combine(AppDir, "Quillmere.exe");
 
     /// <summary>A path of this machine as the Windows program sees it.</summary>
     internal static string WindowsPath(string path) => "Z:" + path.Replace('/', '\\');
@@ -65,9 +108,9 @@ public sealed class WineFixture : IDisposable
             Packages.Run(File.Exists(server) ? server : "wineserver", ["-k"], WineEnvironment());
         }
 
-        if (display.IsValueCreated)
+        foreach (var made in new[] { display, noGlx }.Where(d => d.IsValueCreated))
         {
-            display.Value.Dispose();
+            made.Value.Dispose();
         }
 
         Directory.Delete(root, recursive: true);
@@ -79,6 +122,38 @@ public sealed class WineFixture : IDisposable
         ["WINEDEBUG"] = "-all",
         ["WINEDLLOVERRIDES"] = DllOverrides,
         ["DISPLAY"] = Display.Name,
+        // Arguments and console text pass between this machine and the program in UTF-8, as on a desktop.
+        ["LANG"] = "C.UTF-8",
+        // This compatibility layer lacks the placeholder memory calls with which the runtime maps a
+        // single file's ahead-of-time compiled code on Windows; told so, it copies the code instead.
+        ["DOTNET_PELoader_DisableMapping"] = "1",
+    };
+
+    private AppProcess StartOn(string display, Dictionary<string, string> env, string[] args)
+    {
+        string program = RequireWine();
+        MakePrefix(program);
+        env["DISPLAY"] = display;
+        return AppProcess.StartProgram(program, args, display, env);
+    }
+
+    private static string Quoted(string arg) => "'" + arg.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
+
+    [GeneratedRegex("\u001b\\[[0-9;?]*[A-Za-z]")]
+    private static partial Regex TerminalCodes();
+
+    [GeneratedRegex("trace:msgbox:MSGBOX_OnInit L\"(.*)\"$")]
+    private static partial Regex MessageBoxTrace();
+
+    // The trace writes a backslash, a quote, a line break and a character past ASCII as escapes.
+    [GeneratedRegex("\\\\(x[0-9a-fA-F]{4}|.)")]
+    private static partial Regex TraceEscape();
+
+    private static string Unescape(string escape) => escape[1] switch
+    {
+        'n' => "\n",
+        'x' => ((char)Convert.ToInt32(escape[2..], 16)).ToString(),
+        _ => escape[1..],
     };
 
     private string RequireWine()

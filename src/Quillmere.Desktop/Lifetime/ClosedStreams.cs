@@ -5,7 +5,7 @@ namespace Quillmere.Desktop.Lifetime;
 /// file opened would take it: the log would then go into that file. At start each closed one
 /// gets /dev/null on its number, and the lines meant for it are dropped.
 /// </summary>
-public static unsafe class StandardStreams
+public static unsafe class ClosedStreams
 {
     private const int GetDescriptorFlags = 1;
     private const int ReadWrite = 2;
