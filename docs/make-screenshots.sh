@@ -71,6 +71,10 @@ stop
 start --no-ads
 sleep 4.5; key Return; sleep 1; key Return; sleep 1; key F11; sleep 1.5; shot landscape-fullscreen
 stop
+# The picture quiz in a window far from the drawn 3:5: its flag keeps its 3:2 and its disc is round.
+start --no-ads --width 1200 --height 980
+sleep 4.5; key Down; sleep 0.3; key Return; sleep 1.5; shot picture-quiz-1200x980
+stop
 
 # The Windows build's menu under wine64, from the package tools/package.sh built, in a
 # prefix of its own that goes afterwards.
@@ -96,5 +100,9 @@ fi
 display 1920x1800 192
 start --no-ads
 sleep 4.5; shot menu-2x
+stop
+# The book's first page at 2x with its banner, after the interstitial that opens the book is closed.
+start --ad-seed 7 --ad-fill 1
+sleep 4.5; key Return; sleep 2; key Return; sleep 3; key Escape; sleep 2.5; shot banner-2x
 stop
 echo "Screenshots written to $out/."

@@ -80,6 +80,9 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     /// <summary>The app's screen: the window, or its portrait column when the window is wide.</summary>
     public ScreenSize Screen => Frame.Screen;
 
+    /// <summary>The window's units per point of the desktop, read when the window is fitted or the scale changes.</summary>
+    public float DesktopScale { get; private set; } = 1;
+
     private PortraitFrame Frame
     {
         get
@@ -202,6 +205,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
         if (signals.ScaleChanged)
         {
             signals.ScaleChanged = false;
+            DesktopScale = WindowSize.UnitsPerPoint(window.DisplayScale, window.PixelDensity);
             if (!window.Fullscreen)
             {
                 Fit(explicitSize: false, centre: false);
@@ -228,6 +232,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
         var (widthPoints, heightPoints) = pointsAsked;
         var area = window.DisplayArea;
         float unitsPerPoint = WindowSize.UnitsPerPoint(window.DisplayScale, window.PixelDensity);
+        DesktopScale = unitsPerPoint;
         var minimum = WindowSize.Minimum(unitsPerPoint, area.Width, area.Height);
         var size = WindowSize.Fit(widthPoints, heightPoints, unitsPerPoint, area.Width, area.Height);
         window.SetMinimumSize(minimum.Width, minimum.Height);

@@ -12,6 +12,9 @@ public interface IPlatformBackend
     /// <summary>The screen's current size in whole pixels.</summary>
     ScreenSize Screen { get; }
 
+    /// <summary>The screen's pixels per point of the desktop: its scale where the window counts device pixels, else 1.</summary>
+    float DesktopScale => 1;
+
     /// <summary>Frame time in seconds since the run began.</summary>
     double Now { get; }
 

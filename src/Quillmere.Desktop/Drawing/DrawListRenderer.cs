@@ -7,7 +7,8 @@ namespace Quillmere.Desktop.Drawing;
 /// Draws a repaint pass's draw list onto the frame, in its order. Coordinates are the
 /// window's logical pixels; scale is the device pixels per logical pixel, so pictures are
 /// painted, and text shaped, at device resolution and placed on device pixels. Pictures are
-/// painted first (<see cref="Prepare"/>), at the size they are shown, and then drawn as
+/// painted first (<see cref="Prepare"/>), at the size they are shown, each design placed
+/// in its rectangle by its fit (<see cref="PicturePlacement"/>, never stretched), and then drawn as
 /// images: an unstretched picture is a plain copy. Fills, circles and text are drawn
 /// antialiased straight onto the frame.
 /// </summary>

@@ -45,10 +45,10 @@ internal sealed class PicturePainter(TextShaper texts) : IPictureTextures<SKImag
         return surface.Snapshot();
     }
 
-    /// <summary>Paints the picture onto a canvas at width by height pixels from its origin.</summary>
+    /// <summary>Paints the picture into width by height pixels from the canvas's origin, placed there by its fit.</summary>
     public void PaintOn(SKCanvas target, Picture picture, int width, int height)
     {
-        canvas.Begin(target, picture, (float)width / picture.Width, (float)height / picture.Height);
+        canvas.Begin(target, picture, width, height);
         try
         {
             picture.Paint(canvas);

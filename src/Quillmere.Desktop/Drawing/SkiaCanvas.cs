@@ -6,10 +6,9 @@ using Rect = Quillmere.Platform.Gui.Rect;
 namespace Quillmere.Desktop.Drawing;
 
 /// <summary>
-/// The canvas a picture's recipe paints on: Skia's canvas under a scale from the picture's
-/// design units to pixels, every shape antialiased, strokes centred on their outline. Text is
-/// shaped and drawn outside the scale at its own pixel size (the vertical scale's), so it
-/// stays crisp and keeps its proportions however the picture is stretched.
+/// The canvas a picture's recipe paints on: Skia's canvas under a move and a scale from the
+/// picture's design units to pixels, every shape antialiased, strokes centred on their
+/// outline. Text is shaped and drawn outside the scale at its own pixel size, so it stays crisp.
 /// </summary>
 internal sealed class SkiaCanvas(TextShaper texts) : ICanvas, IDisposable
 {
@@ -24,15 +23,24 @@ internal sealed class SkiaCanvas(TextShaper texts) : ICanvas, IDisposable
 
     public int Height { get; private set; }
 
-    /// <summary>Starts painting a picture whose design units are pixelsPerUnitX by pixelsPerUnitY pixels of the target.</summary>
-    public void Begin(SKCanvas target, Picture picture, float pixelsPerUnitX, float pixelsPerUnitY)
+    public Rect Reach { get; private set; }
+
+    /// <summary>
+    /// Starts painting a picture into a width by height target: its design goes where its fit
+    /// places it, at one scale for both axes.
+    /// </summary>
+    public void Begin(SKCanvas target, Picture picture, int width, int height)
     {
         canvas = target;
         Width = picture.Width;
         Height = picture.Height;
-        scaleX = pixelsPerUnitX;
-        scaleY = pixelsPerUnitY;
+        var whole = new Rect(0, 0, width, height);
+        var placed = PicturePlacement.Place(whole, picture);
+        Reach = PicturePlacement.Reach(whole, placed, picture.Width, picture.Height);
+        scaleX = placed.Width / picture.Width;
+        scaleY = placed.Height / picture.Height;
         target.Save();
+        target.Translate(placed.X, placed.Y);
         target.Scale(scaleX, scaleY);
     }
 

@@ -34,10 +34,10 @@ public sealed class BannerView : IAdNoticeTarget
     /// <summary>True when the banner is drawn: shown and filled.</summary>
     public bool IsVisible => IsShown && IsLoaded && !IsDestroyed;
 
-    /// <summary>Full width; the height follows the width (a sixth and a bit of it), kept between 50 and 90 pixels.</summary>
+    /// <summary>Full width; the height follows the width (a sixth and a bit of it), kept between 50 and 90 points.</summary>
     public static Rect AreaFor(ScreenSize screen)
     {
-        float height = Math.Clamp(screen.Width / 6.4f, 50f, 90f);
+        float height = Math.Clamp(screen.Width / 6.4f, 50f * screen.Scale, 90f * screen.Scale);
         return new Rect(0, screen.Height - height, screen.Width, height);
     }
 

@@ -2,7 +2,7 @@ namespace Quillmere.Platform.Gui;
 
 public enum DrawKind : byte
 {
-    /// <summary>A picture stretched into the rectangle.</summary>
+    /// <summary>A picture placed in the rectangle by its fit (<see cref="PicturePlacement"/>).</summary>
     Picture,
 
     /// <summary>A label: text from the rectangle's top-left corner, or centred in it when Centred.</summary>

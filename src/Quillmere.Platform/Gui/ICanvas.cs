@@ -11,6 +11,13 @@ public interface ICanvas
     int Width { get; }
     int Height { get; }
 
+    /// <summary>
+    /// The design units the painting holds: (0, 0, Width, Height), or more where the picture
+    /// is contained in a rectangle of another shape. A recipe paints its ground over this,
+    /// so the ground fills the rectangle while the rest keeps its proportions.
+    /// </summary>
+    Rect Reach => new(0, 0, Width, Height);
+
     void Clear(Rgba color);
     void FillRect(Rect rect, Rgba color);
     void FillVerticalGradient(Rect rect, Rgba top, Rgba bottom);

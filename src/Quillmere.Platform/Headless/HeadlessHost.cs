@@ -31,6 +31,9 @@ public sealed class HeadlessHost : IPlatformBackend
 
     public ScreenSize Screen { get; private set; }
 
+    /// <summary>Pixels per point of the desktop the test pretends to run on; 1 unless a test sets it.</summary>
+    public float DesktopScale { get; set; } = 1;
+
     /// <summary>Frame f runs at time f / 60 s.</summary>
     public double Now => framesRun * FrameSeconds;
 

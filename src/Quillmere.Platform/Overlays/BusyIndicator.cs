@@ -40,7 +40,7 @@ public sealed class BusyIndicator : IOverlay
             return;
         }
 
-        float size = Style == BusyStyle.Large ? Math.Min(screen.Width, screen.Height) * 0.16f : 24f;
+        float size = Style == BusyStyle.Large ? Math.Min(screen.Width, screen.Height) * 0.16f : 24f * screen.Scale;
         float cx = screen.Width * 0.5f;
         float cy = screen.Height * 0.5f;
         drawList.Fill(DrawLayer.Overlay, new Rect(cx - size, cy - size, size * 2, size * 2), new Rgba(8, 20, 40, 170), size * 0.3f, this);

@@ -50,7 +50,7 @@ public sealed class LinkNotice : IOverlay
             return;
         }
 
-        int size = (int)Math.Max(12f, Math.Min(screen.Width * 0.042f, screen.Height * 0.026f));
+        int size = (int)Math.Max(12f * screen.Scale, Math.Min(screen.Width * 0.042f, screen.Height * 0.026f));
         float width = screen.Width * 0.9f;
         float height = size * 2.4f;
         var box = new Rect((screen.Width - width) * 0.5f, screen.Height * 0.12f, width, height);

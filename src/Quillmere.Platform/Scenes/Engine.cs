@@ -76,8 +76,8 @@ public sealed partial class Engine
 
     public ISoundOutput Audio => backend.Audio;
 
-    /// <summary>The screen's size in whole pixels, read afresh at each use.</summary>
-    public ScreenSize Screen => backend.Screen;
+    /// <summary>The screen's size in whole pixels and its pixels per point, read afresh at each use.</summary>
+    public ScreenSize Screen => backend.Screen with { Scale = backend.DesktopScale };
 
     /// <summary>Frame time in seconds since the run began.</summary>
     public double Now => backend.Now;

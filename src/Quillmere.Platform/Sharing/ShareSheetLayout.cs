@@ -21,37 +21,46 @@ internal readonly struct ShareSheetLayout
     private readonly float buttonWidth;
     private readonly float gap;
 
+    /// <summary>Laid out in points of the desktop, so on a scaled desktop the whole sheet grows with it.</summary>
     public ShareSheetLayout(ScreenSize screen, int rowCount, int longestRow)
     {
-        float w = screen.Width;
-        float h = screen.Height;
+        float k = screen.Scale;
+        float w = screen.Width / k;
+        float h = screen.Height / k;
         float margin = Math.Max(8f, 0.04f * w);
         float panelWidth = Math.Max(0f, Math.Min(w - (2 * margin), MaxPanelWidth));
-        Pad = Math.Clamp(0.035f * w, 10f, 22f);
-        float inner = Math.Max(0f, panelWidth - (2 * Pad));
+        float pad = Math.Clamp(0.035f * w, 10f, 22f);
+        float inner = Math.Max(0f, panelWidth - (2 * pad));
 
-        TitleSize = (int)Math.Clamp(w / 22f, 16f, 26f);
-        float rowWidth = Math.Max(0f, inner - Pad);
-        TextSize = (int)Math.Clamp(rowWidth / (Math.Max(longestRow, 1) * GlyphWidth), 12f, 22f);
-        NoticeSize = Math.Max(12, TextSize - 3);
-        RowHeight = TextSize * 1.35f;
+        int titleSize = (int)Math.Clamp(w / 22f, 16f, 26f);
+        float rowWidth = Math.Max(0f, inner - pad);
+        int textSize = (int)Math.Clamp(rowWidth / (Math.Max(longestRow, 1) * GlyphWidth), 12f, 22f);
+        int noticeSize = Math.Max(12, textSize - 3);
+        float rowHeight = textSize * 1.35f;
         float buttonHeight = Math.Clamp(0.065f * h, 36f, 56f);
-        CaptionSize = (int)Math.Clamp(buttonHeight * 0.42f, 14f, 22f);
+        int captionSize = (int)Math.Clamp(buttonHeight * 0.42f, 14f, 22f);
 
-        float titleHeight = TitleSize * 1.5f;
-        float boxHeight = (rowCount * RowHeight) + Pad;
-        float noticeHeight = NoticeSize * 1.6f;
-        float panelHeight = Pad + titleHeight + boxHeight + (Pad * 0.5f) + noticeHeight + buttonHeight + Pad;
+        float titleHeight = titleSize * 1.5f;
+        float boxHeight = (rowCount * rowHeight) + pad;
+        float noticeHeight = noticeSize * 1.6f;
+        float panelHeight = pad + titleHeight + boxHeight + (pad * 0.5f) + noticeHeight + buttonHeight + pad;
         float x = (w - panelWidth) / 2;
         float y = Math.Max(margin, (h - panelHeight) / 2);
 
-        Panel = new Rect(x, y, panelWidth, panelHeight);
-        Title = new Rect(x + Pad, y + Pad, inner, titleHeight);
-        TextBox = new Rect(x + Pad, Title.Bottom, inner, boxHeight);
-        Notice = new Rect(x + Pad, TextBox.Bottom + (Pad * 0.5f), inner, noticeHeight);
+        // Every length and size of the points above, in pixels.
+        Pad = pad * k;
+        RowHeight = rowHeight * k;
+        TitleSize = (int)(titleSize * k);
+        TextSize = (int)(textSize * k);
+        NoticeSize = (int)(noticeSize * k);
+        CaptionSize = (int)(captionSize * k);
+        Panel = new Rect(x * k, y * k, panelWidth * k, panelHeight * k);
+        Title = new Rect(Panel.X + Pad, Panel.Y + Pad, inner * k, titleHeight * k);
+        TextBox = new Rect(Title.X, Title.Bottom, inner * k, boxHeight * k);
+        Notice = new Rect(Title.X, TextBox.Bottom + (Pad * 0.5f), inner * k, noticeHeight * k);
         gap = Pad * 0.5f;
-        buttonWidth = Math.Max(0f, (inner - (2 * gap)) / ButtonCount);
-        ButtonRow = new Rect(x + Pad, Notice.Bottom, inner, buttonHeight);
+        buttonWidth = Math.Max(0f, ((inner * k) - (2 * gap)) / ButtonCount);
+        ButtonRow = new Rect(Title.X, Notice.Bottom, inner * k, buttonHeight * k);
     }
 
     public Rect Panel { get; }

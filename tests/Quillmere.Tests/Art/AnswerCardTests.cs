@@ -52,9 +52,10 @@ public class AnswerCardTests
             .Where(c => c.Kind == DrawKind.Button && c.Rect.Y >= 0.69f * height)
             .Max(c => c.Rect.Bottom);
 
-        float scaleY = height / (float)PicturePageFrame.Height;
-        float panelTop = Panel.Y * scaleY;
-        float panelBottom = (Panel.Bottom + 5) * scaleY; // with its shadow
+        var placed = PicturePlacement.Place(new Rect(0, 0, width, height), PictureQuizArt.Answers[0]);
+        float scale = placed.Width / PicturePageFrame.Width;
+        float panelTop = placed.Y + (Panel.Y * scale);
+        float panelBottom = placed.Y + ((Panel.Bottom + 5) * scale); // with its shadow
         float bannerTop = BannerView.AreaFor(new ScreenSize(width, height)).Y;
         Assert.True(rowBottom <= panelTop, $"the row reaches {rowBottom}, the panel starts at {panelTop}");
         Assert.True(panelBottom <= bannerTop, $"the panel reaches {panelBottom}, the banner starts at {bannerTop}");

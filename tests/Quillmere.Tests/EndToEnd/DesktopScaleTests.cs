@@ -73,6 +73,53 @@ public sealed class DesktopScaleTests : IDisposable
     }
 
     /// <summary>
+    /// At 1x and 2x the book's first page with its banner, and the share sheet over it, shrunk
+    /// to the 1x size, are the 1x screens: the banner and the sheet grow with the desktop too.
+    /// </summary>
+    [SkippableFact]
+    public void On_a_desktop_scaled_2x_the_banner_and_the_share_sheet_are_the_1x_ones_twice_as_large()
+    {
+        Screenshot[]? reference = null;
+        foreach (int halves in new[] { 2, 4 })
+        {
+            float scale = halves / 2f;
+            using var display = VirtualDisplay.Start(LargeWidth, LargeHeight, dpi: 48 * halves);
+            using var app = AppProcess.Start(display.Name, "--ad-seed", "7", "--ad-fill", "1");
+            ulong window = display.WaitForWindow(Title);
+            app.WaitForLine(MenuLine);
+            display.Xdotool("key", "--window", $"{window}", "Return");
+            app.WaitForLine(BookLine);
+
+            // Opening the book once the interstitial has loaded shows it; once it is closed the page shows with its banner.
+            app.WaitForLine("Interstitial ad loaded.");
+            display.Xdotool("key", "--window", $"{window}", "Return");
+            app.WaitForLine("Interstitial ad logged impression.");
+            display.Xdotool("key", "--window", $"{window}", "Escape");
+            app.WaitForLine("Interstitial ad did close.");
+            var page = Settled(display, window, halves, "page", BannerShows);
+            display.Click(window, 323 * scale, 25 * scale);
+            var sheet = Settled(display, window, halves, "sheet", shot => !shot.SamePixels(page));
+
+            Screenshot[] screens = [page, sheet];
+            if (reference is null)
+            {
+                reference = screens;
+            }
+            else
+            {
+                for (int i = 0; i < screens.Length; i++)
+                {
+                    var (mean, far) = screens[i].CompareWith(reference[i]);
+                    Assert.True(mean < 3 && far < 0.02, $"At {scale}x the {(i == 0 ? "page with its banner" : "share sheet")} differs from 1x: a channel is off by {mean:0.00} on average, {far:P2} of the pixels by more than 64.");
+                }
+            }
+
+            display.RequestClose(window);
+            Assert.Equal(0, app.WaitForExit());
+        }
+    }
+
+    /// <summary>
     /// On a 1280 x 1024 screen: the window fits the screen wholly, keeps its shape when it
     /// can, never goes below the minimum (told to the window system), is drawn whole in the
     /// app's screenshot, and a size asked for that had to change is logged in one line.
@@ -111,4 +158,33 @@ public sealed class DesktopScaleTests : IDisposable
     }
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    /// <summary>The banner's light paper shows at the bottom of the window.</summary>
+    private static bool BannerShows(Screenshot shot)
+    {
+        uint bottom = shot.Pixels[((shot.Height - 3) * shot.Width) + (shot.Width / 2)];
+        return (bottom & 0xFF) > 200 && ((bottom >> 8) & 0xFF) > 200;
+    }
+
+    /// <summary>The window, shrunk by the factor, once it is ready and two captures in a row are the same.</summary>
+    private Screenshot Settled(VirtualDisplay display, ulong window, int halves, string name, Func<Screenshot, bool> ready)
+    {
+        var deadline = DateTime.UtcNow + AppProcess.Patience;
+        string path = Path.Combine(dir, $"{name}-{halves}.png");
+        Screenshot? last = null;
+        while (DateTime.UtcNow < deadline)
+        {
+            display.Capture(window, path);
+            var shot = Screenshot.Load(path).Shrunk(halves);
+            if (last is not null && shot.SamePixels(last) && ready(shot))
+            {
+                return shot;
+            }
+
+            last = shot;
+            Thread.Sleep(200);
+        }
+
+        throw new TimeoutException($"The {name} never settled at {halves / 2f}x.");
+    }
 }

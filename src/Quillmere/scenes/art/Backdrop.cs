@@ -6,10 +6,10 @@ namespace Quillmere.Scenes.Art;
 /// <summary>The night-sea ground every full-screen picture starts from.</summary>
 internal static class Backdrop
 {
-    /// <summary>A navy gradient, deepest at the top, with a faint teal glow around a point.</summary>
+    /// <summary>A navy gradient, deepest at the top, with a faint teal glow around a point, over all the canvas reaches.</summary>
     public static void Paint(ICanvas canvas, Vector2 glowCentre, float glowRadius)
     {
-        var whole = new Rect(0, 0, canvas.Width, canvas.Height);
+        var whole = canvas.Reach;
         canvas.FillVerticalGradient(whole, Palette.NavyDeep, Palette.Mix(Palette.Navy, Palette.TealDeep, 0.45f));
         for (int i = 0; i < 12; i++)
         {
@@ -19,7 +19,7 @@ internal static class Backdrop
 
     /// <summary>A thin gold rule across the picture, faint enough that text may cross it.</summary>
     public static void Rule(ICanvas canvas, float y, byte alpha = 200) =>
-        canvas.Line(new(0, y), new(canvas.Width, y), 1.2f, Palette.Gold.WithAlpha(alpha));
+        canvas.Line(new(canvas.Reach.X, y), new(canvas.Reach.Right, y), 1.2f, Palette.Gold.WithAlpha(alpha));
 
     /// <summary>A short gold divider with a diamond in its middle, for titles.</summary>
     public static void Divider(ICanvas canvas, float centreX, float y, float halfWidth)

@@ -3,7 +3,7 @@ using Quillmere.Platform.Gui;
 namespace Quillmere.Scenes.Art;
 
 /// <summary>
-/// The pictures of the way in: the splash (stretched over the window), and the main menu's
+/// The pictures of the way in: the splash (whole, its ground spread over the window), and the main menu's
 /// background, title, the two entries, the About entry and the small about panel with its
 /// close control, and the rings that show which of them has the keyboard focus. The scene
 /// definitions place them.
@@ -13,7 +13,8 @@ public static class FlowArt
     public static readonly Picture Splash = new("flow-splash", FlowPictures.ScreenWidth, FlowPictures.ScreenHeight, FlowPictures.Splash);
 
     public static readonly Picture MenuBackground = new(
-        "flow-menu-background", FlowPictures.ScreenWidth, FlowPictures.ScreenHeight, FlowPictures.MenuBackground);
+        "flow-menu-background", FlowPictures.ScreenWidth, FlowPictures.ScreenHeight, FlowPictures.MenuBackground)
+    { Fit = PictureFit.Cover };
 
     /// <summary>The menu's title, 400 by 130 (about 0.83 W by 0.27 W).</summary>
     public static readonly Picture MenuTitle = new("flow-menu-title", 400, 130, FlowPictures.MenuTitle);

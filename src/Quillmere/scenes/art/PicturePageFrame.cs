@@ -7,8 +7,9 @@ namespace Quillmere.Scenes.Art;
 internal delegate void SubjectPainter(ICanvas canvas, Rect card);
 
 /// <summary>
-/// The layout shared by the picture quiz's twelve pictures (480 by 800, stretched over the
-/// window). A question picture holds the question line at the top, the subject on a card
+/// The layout shared by the picture quiz's twelve pictures (480 by 800, whole and centred
+/// across, the question's ground spread over the rest of the window; their line at 0.7 of the
+/// height lies on the screen's, where the viewer's row is, whatever the window's shape). A question picture holds the question line at the top, the subject on a card
 /// above the viewer's button row at 0.7 H, and a quiet footer. Its answer picture is clear
 /// except for a gold frame round the card and a panel over the footer, kept between the
 /// viewer's row and the bottom banner, that names the answer and gives a fact or two about it.
@@ -17,6 +18,9 @@ internal static class PicturePageFrame
 {
     public const int Width = 480;
     public const int Height = 800;
+
+    /// <summary>The viewer's row sits at this share of the height; the pictures are anchored on it.</summary>
+    public const float RowLine = 0.7f;
 
     public static readonly Rect Card = new(28, 126, 424, 408);
     // Between the viewer's row (whose bottom reaches 0.756 H in the widest window) and the

@@ -64,9 +64,11 @@ public static class PictureQuizArt
 
     private static Picture Question(int page, string question, SubjectPainter subject) =>
         new($"pictures-question-{page}", PicturePageFrame.Width, PicturePageFrame.Height,
-            canvas => PicturePageFrame.Question(canvas, page, question, subject));
+            canvas => PicturePageFrame.Question(canvas, page, question, subject))
+        { AnchorY = PicturePageFrame.RowLine };
 
     private static Picture Answer(int page, string answer, string fact) =>
         new($"pictures-answer-{page}", PicturePageFrame.Width, PicturePageFrame.Height,
-            canvas => PicturePageFrame.Answer(canvas, answer, fact));
+            canvas => PicturePageFrame.Answer(canvas, answer, fact))
+        { AnchorY = PicturePageFrame.RowLine };
 }

@@ -35,12 +35,13 @@ public static class QuizArt
         MoreApps,
         Share);
 
-    /// <summary>The page background (the book's texBG).</summary>
+    /// <summary>The page background (the book's texBG), covering its rectangle from the top-left corner.</summary>
     public static readonly Picture PageBackground = new(
-        "quiz-page-background", QuizPagePictures.Width, QuizPagePictures.Height, QuizPagePictures.PageBackground);
+        "quiz-page-background", QuizPagePictures.Width, QuizPagePictures.Height, QuizPagePictures.PageBackground)
+    { Fit = PictureFit.Cover, AnchorX = 0, AnchorY = 0 };
 
     /// <summary>
-    /// The loading overlay (the book's loadingtax), stretched over the window. It comes with
+    /// The loading overlay (the book's loadingtax), its veil spread over the window. It comes with
     /// every page turn, so it stays painted between turns.
     /// </summary>
     public static readonly Picture LoadingOverlay = new(
@@ -48,7 +49,7 @@ public static class QuizArt
     { Recurring = true };
 
     /// <summary>
-    /// The start screen of "level1", stretched over the window. It leaves the band from
+    /// The start screen of "level1", whole and centred, its ground spread over the window. It leaves the band from
     /// 0.72 H to 0.82 H free for <see cref="OpenBook"/>, about 0.6 W wide and 0.15 W high.
     /// </summary>
     public static readonly Picture StartPanel = new(

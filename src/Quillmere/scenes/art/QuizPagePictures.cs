@@ -35,7 +35,7 @@ internal static class QuizPagePictures
     public static void LoadingOverlay(ICanvas canvas)
     {
         canvas.Clear(Palette.Clear);
-        canvas.FillRect(new Rect(0, 0, Width, Height), Palette.NavyDeep.WithAlpha(205));
+        canvas.FillRect(canvas.Reach, Palette.NavyDeep.WithAlpha(205));
         var centre = new Vector2(Width / 2f, 370);
         GlobeMotif.Emblem(canvas, centre, 62);
         for (int i = 0; i < 12; i++)
