@@ -37,7 +37,9 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     private readonly FramePace pace;
     private readonly List<InputEvent> pending = new(64);
     private readonly (int Width, int Height) pointsAsked;
+    private readonly SystemLinkOpener links;
     private WindowSignals signals;
+    private WindowSize minimum = new(DesktopWindowOptions.MinWidth, DesktopWindowOptions.MinHeight);
     private bool wasMinimized;
     private bool disposed;
 
@@ -47,7 +49,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
         this.pointsAsked = pointsAsked;
         pace = new FramePace(targetFps);
         presenter = new DesktopPresenter(window);
-        Links = new SystemLinkOpener(WriteLog);
+        links = new SystemLinkOpener(WriteLog);
     }
 
     /// <summary>The frame rate the app's motion is made for: the slide moves a pixel a frame.</summary>
@@ -83,12 +85,16 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     /// <summary>The window's units per point of the desktop, read when the window is fitted or the scale changes.</summary>
     public float DesktopScale { get; private set; } = 1;
 
-    private PortraitFrame Frame
+    private PortraitFrame Frame => FrameOf(Fitted);
+
+    /// <summary>How the page fits the window now: laid out no smaller than the minimum, painted no larger than the frame's bound.</summary>
+    private ViewFit Fitted
     {
         get
         {
             var (w, h) = window.Size;
-            return PortraitFrame.For(w, h);
+            var (pw, ph) = window.PixelSize;
+            return ViewFit.For(w, h, pw, ph, minimum.Width, minimum.Height);
         }
     }
 
@@ -96,7 +102,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
 
     public ISoundOutput Audio => sound;
 
-    public ILinkOpener Links { get; }
+    public ILinkOpener Links => links;
 
     public IClipboard Clipboard { get; } = new SdlClipboard();
 
@@ -140,10 +146,13 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
 
     public void PollInput(List<InputEvent> into)
     {
-        int offset = Frame.OffsetX;
+        // Points in the window are points on the page as it is drawn: scaled down whole below the minimum, beside the bars of a wide window.
+        var fit = Fitted;
+        int offset = FrameOf(fit).OffsetX;
         foreach (var input in pending)
         {
-            into.Add(offset != 0 && input.Kind != InputKind.KeyDown ? input with { X = input.X - offset } : input);
+            bool moved = (offset != 0 || fit.Shrink < 1f) && input.Kind != InputKind.KeyDown;
+            into.Add(moved ? input with { X = (input.X / fit.Shrink) - offset, Y = input.Y / fit.Shrink } : input);
         }
 
         pending.Clear();
@@ -167,7 +176,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     /// <summary>Gives the window the app's icon.</summary>
     public void GiveIcon(Picture icon) => WindowIcon.Give(window, icon);
 
-    /// <summary>Lets go of every picture, text and sound, then closes the audio device and the window.</summary>
+    /// <summary>Ends the link openers still running, lets go of every picture, text and sound, then closes the audio device and the window.</summary>
     public void Dispose()
     {
         if (disposed)
@@ -176,6 +185,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
         }
 
         disposed = true;
+        links.Dispose();
         presenter.Dispose();
         sound.Dispose();
         window.Dispose();
@@ -193,6 +203,11 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
         for (; signals.FullscreenToggles > 0; signals.FullscreenToggles--)
         {
             window.ToggleFullscreen();
+        }
+
+        // Only the state the last toggle asks for is made: a burst of toggles takes one step at most.
+        if (window.ApplyFullscreen())
+        {
             signals.Damaged = true;
         }
 
@@ -216,11 +231,11 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     /// <summary>The window as the presenter needs it this frame.</summary>
     private ScreenView View(bool damaged, bool hidden)
     {
-        var (w, _) = window.Size;
-        var (pw, ph) = window.PixelSize;
-        float scale = w > 0 ? (float)pw / w : 1f;
-        return new ScreenView(Frame, w, scale, pw, ph, damaged, hidden);
+        var fit = Fitted;
+        return new ScreenView(FrameOf(fit), fit.LayoutWidth, fit.Scale, fit.FrameWidth, fit.FrameHeight, damaged, hidden);
     }
+
+    private static PortraitFrame FrameOf(in ViewFit fit) => PortraitFrame.For(fit.LayoutWidth, fit.LayoutHeight);
 
     /// <summary>
     /// Gives the window its size for the desktop's scale, fitted to the screen it is on, sets
@@ -233,7 +248,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
         var area = window.DisplayArea;
         float unitsPerPoint = WindowSize.UnitsPerPoint(window.DisplayScale, window.PixelDensity);
         DesktopScale = unitsPerPoint;
-        var minimum = WindowSize.Minimum(unitsPerPoint, area.Width, area.Height);
+        minimum = WindowSize.Minimum(unitsPerPoint, area.Width, area.Height);
         var size = WindowSize.Fit(widthPoints, heightPoints, unitsPerPoint, area.Width, area.Height);
         window.SetMinimumSize(minimum.Width, minimum.Height);
         window.SetSize(size.Width, size.Height);

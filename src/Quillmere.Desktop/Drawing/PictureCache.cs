@@ -32,6 +32,9 @@ internal sealed class PictureCache<TImage>(IPictureTextures<TImage> textures) : 
     private readonly Dictionary<Picture, List<Entry>> entries = [];
     private long frame;
 
+    /// <summary>How many painted sizes have been let go so far.</summary>
+    public long Released { get; private set; }
+
     /// <summary>Marks the picture at this size as shown in this frame, if it is cached; call for every picture of a frame before painting any.</summary>
     public void Touch(Picture picture, PictureSize size)
     {
@@ -134,6 +137,7 @@ internal sealed class PictureCache<TImage>(IPictureTextures<TImage> textures) : 
                 if (sizes[i].LastUsed < frame && (large || sizes[i].LastUsed < frame - UnusedFramesBeforePaint))
                 {
                     textures.Unload(sizes[i].Target);
+                    Released++;
                     sizes.RemoveAt(i);
                 }
             }
@@ -148,6 +152,7 @@ internal sealed class PictureCache<TImage>(IPictureTextures<TImage> textures) : 
             if (sizes[i].LastUsed < usedBefore)
             {
                 textures.Unload(sizes[i].Target);
+                Released++;
                 sizes.RemoveAt(i);
             }
         }

@@ -32,6 +32,9 @@ internal sealed class TextShaper : IDisposable
     private readonly List<(string, float)> released = [];
     private long frame;
 
+    /// <summary>How many shaped texts have been let go so far.</summary>
+    public long Released { get; private set; }
+
     /// <summary>Line height per em: a text of em e has lines e times this high.</summary>
     public static float HeightPerEm => EmbeddedFont.Metrics.HeightPerEm;
 
@@ -71,6 +74,7 @@ internal sealed class TextShaper : IDisposable
         {
             shaped.Remove(key, out var value);
             value?.Dispose();
+            Released++;
         }
 
         released.Clear();

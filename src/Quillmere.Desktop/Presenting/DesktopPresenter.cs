@@ -28,7 +28,12 @@ internal sealed class DesktopPresenter : IDisposable
     private readonly FrameRepeats repeats = new();
     private readonly FrameSurface frame = new();
 
+    /// <summary>Five seconds of frames.</summary>
+    private const int TrimEveryFrames = 300;
+
     private DrawList? lastPresented;
+    private int framesSinceTrim;
+    private long releasedAtTrim;
 
     /// <summary>The column whose bars the frame's pixels hold: they stay as painted while it stays.</summary>
     private DeviceColumn? barsPainted;
@@ -73,6 +78,7 @@ internal sealed class DesktopPresenter : IDisposable
 
         pictures.EndFrame();
         texts.EndFrame();
+        TrimNowAndThen();
     }
 
     /// <summary>Draws the last frame presented once more and returns what the window shows, as PNG.</summary>
@@ -95,6 +101,23 @@ internal sealed class DesktopPresenter : IDisposable
         renderer.Dispose();
         pictures.Dispose();
         texts.Dispose();
+    }
+
+    /// <summary>Every few seconds, if pictures, texts or a frame were let go since the last time, the native heap gives their pages back.</summary>
+    private void TrimNowAndThen()
+    {
+        if (++framesSinceTrim < TrimEveryFrames)
+        {
+            return;
+        }
+
+        framesSinceTrim = 0;
+        long released = pictures.Released + texts.Released + frame.Released;
+        if (released != releasedAtTrim)
+        {
+            releasedAtTrim = released;
+            NativeHeap.Trim();
+        }
     }
 
     /// <summary>Hands the frame's pixels to the window: only the column when the bars beside it are as the window shows them.</summary>

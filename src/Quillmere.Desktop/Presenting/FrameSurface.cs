@@ -4,8 +4,8 @@ using SkiaSharp;
 namespace Quillmere.Desktop.Presenting;
 
 /// <summary>
-/// The frame's pixels, painted by Skia in memory at the window's pixel size and handed to
-/// the window whole. It is made anew only when that size changes, and a smaller window
+/// The frame's pixels, painted by Skia in memory at the frame's size (the window's pixel
+/// size, within <see cref="ViewFit"/>'s bound) and handed to the window whole. It is made anew only when that size changes, and a smaller window
 /// gives back the memory of a larger one. It also answers the screenshot: what it holds is
 /// what the window shows.
 /// </summary>
@@ -23,6 +23,9 @@ internal sealed class FrameSurface : IDisposable
     /// <summary>True when the last <see cref="Canvas"/> made the pixels anew: nothing drawn before is in them.</summary>
     public bool Renewed { get; private set; }
 
+    /// <summary>How many frames of another size have been let go so far.</summary>
+    public long Released { get; private set; }
+
     /// <summary>The canvas of a frame of this size, its pixels kept from the last frame when the size is the same.</summary>
     public SKCanvas Canvas(int width, int height)
     {
@@ -30,6 +33,7 @@ internal sealed class FrameSurface : IDisposable
         if (Renewed)
         {
             pixels?.Dispose();
+            Released += surface is null ? 0 : 1;
             surface?.Dispose();
             Width = Math.Max(1, width);
             Height = Math.Max(1, height);

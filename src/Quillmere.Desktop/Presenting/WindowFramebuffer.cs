@@ -25,6 +25,12 @@ internal sealed unsafe class WindowFramebuffer(SDL_Window* window, Action<string
     /// window's framebuffer is new and holds nothing yet. False when the window has no
     /// framebuffer to take them right now (being resized away).
     /// </summary>
+    /// <summary>True once frames go through shared memory rather than SDL's framebuffer.</summary>
+    public bool Shared => shared is not null;
+
+    /// <summary>Something else wrote to the framebuffer: the next frame goes to it whole.</summary>
+    public void Forget() => shownOn = null;
+
     public bool Present(nint pixels, int width, int height, int rowBytes, (int X, int Y, int Width, int Height) part)
     {
         if (shared is not null)

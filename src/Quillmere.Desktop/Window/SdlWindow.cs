@@ -13,12 +13,10 @@ namespace Quillmere.Desktop.Window;
 /// window's units (points where the system measures windows so, pixels elsewhere);
 /// <see cref="PixelWidth"/> and <see cref="PixelHeight"/> are the framebuffer's.
 /// </summary>
-internal sealed unsafe class SdlWindow : IDisposable
+internal sealed unsafe partial class SdlWindow : IDisposable
 {
     private readonly SDL_Window* window;
     private readonly WindowFramebuffer frames;
-    private (int X, int Y, int Width, int Height)? windowed;
-
 
     private bool disposed;
 
@@ -167,10 +165,19 @@ internal sealed unsafe class SdlWindow : IDisposable
         }
     }
 
-    public bool Minimized => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
+    /// <summary>The window's place and size, in its units.</summary>
+    public (int X, int Y, int Width, int Height) Geometry
+    {
+        get
+        {
+            int x, y, w, h;
+            SDL_GetWindowPosition(window, &x, &y);
+            SDL_GetWindowSize(window, &w, &h);
+            return (x, y, w, h);
+        }
+    }
 
-    /// <summary>True while the window covers its display (<see cref="ToggleFullscreen"/>).</summary>
-    public bool Fullscreen => windowed is not null;
+    public bool Minimized => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
 
     /// <summary>The usable area of the window's display (its bounds less panels), or empty when unknown.</summary>
     public (int X, int Y, int Width, int Height) DisplayArea
@@ -209,42 +216,55 @@ internal sealed unsafe class SdlWindow : IDisposable
         SDL_SyncWindow(window);
     }
 
-    /// <summary>
-    /// Turns fullscreen on and off: a borderless window over the whole display, and back to
-    /// the place and size it had. Made by hand rather than asked of the window manager, so it
-    /// works the same under any window manager and under none.
-    /// </summary>
-    public void ToggleFullscreen()
-    {
-        if (windowed is { } before)
-        {
-            windowed = null;
-            SDL_SetWindowBordered(window, true);
-            SDL_SetWindowSize(window, before.Width, before.Height);
-            SDL_SetWindowPosition(window, before.X, before.Y);
-            return;
-        }
-
-        var area = DisplayArea;
-        if (area.Width <= 0 || area.Height <= 0)
-        {
-            return;
-        }
-
-        int x, y;
-        SDL_GetWindowPosition(window, &x, &y);
-        var (w, h) = Size;
-        windowed = (x, y, w, h);
-        SDL_SetWindowBordered(window, false);
-        SDL_SetWindowPosition(window, area.X, area.Y);
-        SDL_SetWindowSize(window, area.Width, area.Height);
-    }
-
     public void SetIcon(SDL_Surface* icon) => SDL_SetWindowIcon(window, icon);
 
-    /// <inheritdoc cref="WindowFramebuffer.Present"/>
-    public bool Present(nint pixels, int width, int height, int rowBytes, (int X, int Y, int Width, int Height) part) =>
-        frames.Present(pixels, width, height, rowBytes, part);
+    /// <summary>
+    /// Puts pixels (32-bit, in the byte order blue, green, red, alpha, all opaque) on the
+    /// window and shows them: the part given, or all of them where the window's framebuffer is
+    /// new (<see cref="WindowFramebuffer.Present"/>); a frame of another size than the window
+    /// is scaled to fill it. False when the window has no framebuffer to take them right now
+    /// (being resized away).
+    /// </summary>
+    public bool Present(nint pixels, int width, int height, int rowBytes, (int X, int Y, int Width, int Height) part)
+    {
+        var target = frames.Shared ? null : SDL_GetWindowSurface(window);
+        if (target is null || (width == target->w && height == target->h))
+        {
+            return frames.Present(pixels, width, height, rowBytes, part);
+        }
+
+        var source = SDL_CreateSurfaceFrom(width, height, SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888, pixels, rowBytes);
+        if (source is null)
+        {
+            return false;
+        }
+
+        SDL_SetSurfaceBlendMode(source, SDL_BlendMode.SDL_BLENDMODE_NONE);
+        bool shown = PresentScaled(source, target);
+        SDL_DestroySurface(source);
+        frames.Forget();
+        return shown;
+    }
+
+    /// <summary>
+    /// Scales a frame onto the window's framebuffer, only where the window is on its display:
+    /// the framebuffer of a window far larger than the screen is never written whole, so the
+    /// memory of the part no one sees is never taken.
+    /// </summary>
+    private bool PresentScaled(SDL_Surface* source, SDL_Surface* target)
+    {
+        var shown = WindowFraming.Visible(target->w, target->h, Geometry, DisplayArea, PixelDensity);
+        if (shown.Width <= 0 || shown.Height <= 0)
+        {
+            return true;
+        }
+
+        var (from, to) = WindowFraming.Match(shown, source->w, source->h, target->w, target->h);
+        var sourceRect = new SDL_Rect { x = from.X, y = from.Y, w = from.Width, h = from.Height };
+        var targetRect = new SDL_Rect { x = to.X, y = to.Y, w = to.Width, h = to.Height };
+        return SDL_BlitSurfaceScaled(source, &sourceRect, target, &targetRect, SDL_ScaleMode.SDL_SCALEMODE_LINEAR)
+            && SDL_UpdateWindowSurfaceRects(window, &targetRect, 1);
+    }
 
     public void Dispose()
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit;
 
 namespace Quillmere.Tests.EndToEnd;
@@ -26,7 +25,7 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
     {
         // Under a window manager, where a click could reach the window twice.
         var display = fixture.Display;
-        using var manager = StartWindowManager(display);
+        using var manager = WindowManager.Start(display);
         using var app = AppProcess.Start(display.Name, "--no-ads");
         ulong window = OpenBook(display, app);
 
@@ -90,7 +89,7 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
     public void A_still_screen_shows_again_whole_after_a_window_manager_minimises_covers_and_maximises_it()
     {
         var display = fixture.Display;
-        using var manager = StartWindowManager(display);
+        using var manager = WindowManager.Start(display);
         using var app = AppProcess.Start(display.Name, "--no-ads");
         ulong window = display.WaitForWindow(Title);
         app.WaitForLine("Scene \"main menu\" is up.");
@@ -131,7 +130,7 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
     public void A_minimised_window_keeps_the_loop_running_to_its_last_frame()
     {
         var display = fixture.Display;
-        using var manager = StartWindowManager(display);
+        using var manager = WindowManager.Start(display);
         using var app = AppProcess.Start(display.Name, "--no-ads", "--frames", "300");
         ulong window = display.WaitForWindow(Title);
         display.Xdotool("windowminimize", "--sync", $"{window}");
@@ -186,45 +185,6 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
         }
     }
 
-    internal static WindowManager StartWindowManager(VirtualDisplay display)
-    {
-        var start = new ProcessStartInfo(EndToEndTools.Require("openbox")) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        start.Environment["DISPLAY"] = display.Name;
-        var manager = Process.Start(start)!;
-        manager.OutputDataReceived += static (_, _) => { };
-        manager.ErrorDataReceived += static (_, _) => { };
-        manager.BeginOutputReadLine();
-        manager.BeginErrorReadLine();
-        EndToEndTools.Require("wmctrl");
-
-        // The manager is up once it names itself on the root window.
-        var deadline = DateTime.UtcNow + AppProcess.Patience;
-        while (!TryRun(display, "wmctrl", "-m"))
-        {
-            if (DateTime.UtcNow > deadline)
-            {
-                throw new TimeoutException("The window manager did not start.");
-            }
-
-            Thread.Sleep(100);
-        }
-
-        return new WindowManager(manager);
-    }
-
-    private static bool TryRun(VirtualDisplay display, string program, params string[] args)
-    {
-        try
-        {
-            display.Run(program, args);
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            return false;
-        }
-    }
-
     private Screenshot Capture(VirtualDisplay display, ulong window, string name) =>
         display.CaptureDrawn(window, Path.Combine(dir, name + ".png"));
 
@@ -233,20 +193,5 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
         display.RequestClose(window);
         Assert.Equal(0, app.WaitForExit());
         Assert.Empty(app.Stderr);
-    }
-
-    /// <summary>The window manager of one test, stopped when the test ends.</summary>
-    internal sealed class WindowManager(Process process) : IDisposable
-    {
-        public void Dispose()
-        {
-            if (!process.HasExited)
-            {
-                process.Kill();
-                process.WaitForExit();
-            }
-
-            process.Dispose();
-        }
     }
 }

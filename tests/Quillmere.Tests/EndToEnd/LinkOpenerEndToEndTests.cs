@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Quillmere.Desktop;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Overlays;
@@ -40,7 +41,7 @@ public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixt
     }
 
     [SkippableFact]
-    public void An_opener_that_never_ends_and_leaves_a_child_holding_its_output_caps_the_opens_and_app_piped_to_cat_ends()
+    public void An_opener_that_never_ends_and_leaves_a_child_holding_its_output_caps_the_opens_and_ends_with_the_app_piped_to_cat()
     {
         var display = fixture.Display;
         string pids = Path.Combine(dir, "pids");
@@ -48,7 +49,7 @@ public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixt
         try
         {
             ulong window = OpenBook(display, app);
-            const int Presses = SystemLinkOpener.MostUnderWay + 2;
+            const int Presses = SystemLinkOpener.MostRunning + 2;
             for (int i = 0; i < Presses; i++)
             {
                 PressMoreApps(display, window);
@@ -59,8 +60,9 @@ public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixt
             display.RequestClose(window);
 
             Assert.Equal(0, app.WaitForEnd());
-            Assert.Equal(2 * SystemLinkOpener.MostUnderWay, File.ReadAllLines(pids).Length);
-            Assert.Equal(Presses - SystemLinkOpener.MostUnderWay, app.Lines.Count(l => l.Contains("still being opened", StringComparison.Ordinal)));
+            Assert.Equal(2 * SystemLinkOpener.MostRunning, File.ReadAllLines(pids).Length);
+            Assert.Equal(Presses - SystemLinkOpener.MostRunning, app.Lines.Count(l => l.Contains("still being opened", StringComparison.Ordinal)));
+            ProcessState.WaitUntilEnded(File.ReadAllLines(pids).Select(l => int.Parse(l, CultureInfo.InvariantCulture)), "openers the app started");
         }
         finally
         {
@@ -121,7 +123,7 @@ public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixt
         {
             try
             {
-                using var process = Process.GetProcessById(int.Parse(line, System.Globalization.CultureInfo.InvariantCulture));
+                using var process = Process.GetProcessById(int.Parse(line, CultureInfo.InvariantCulture));
                 process.Kill();
             }
             catch (ArgumentException)

@@ -24,7 +24,7 @@ public sealed class StopRequestTests(DisplayFixture fixture) : IClassFixture<Dis
     public void A_request_to_end_ends_the_run_with_0_and_leaves_only_the_screenshot(string request, bool minimised)
     {
         var display = fixture.Display;
-        using var manager = minimised ? DesktopLoopTests.StartWindowManager(display) : null;
+        using var manager = minimised ? WindowManager.Start(display) : null;
         string shot = Path.Combine(dir, "shot.png");
         using var app = AppProcess.Start(display.Name, "--no-ads", "--screenshot", shot);
         ulong window = display.WaitForWindow(Title);

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Globalization;
 using Quillmere.Desktop;
 using Quillmere.Platform.Sharing;
 using Xunit;
@@ -202,10 +203,10 @@ public class SystemLinkOpenerTests
         {
             int opened = Enumerable.Range(0, 500).Count(_ => run.Opener.Open("https://x.example/"));
 
-            Assert.Equal(SystemLinkOpener.MostUnderWay, opened);
+            Assert.Equal(SystemLinkOpener.MostRunning, opened);
             Assert.Equal(500 - opened, run.Log.Count(l => l.Contains("still being opened", StringComparison.Ordinal)));
             Assert.Equal(500 - opened, run.Log.Count);
-            Assert.Equal(SystemLinkOpener.MostUnderWay, run.ProcessIds.Count(id => Directory.Exists($"/proc/{id}")));
+            Assert.Equal(SystemLinkOpener.MostRunning, run.ProcessIds.Count(id => Directory.Exists($"/proc/{id}")));
         }
         finally
         {
@@ -214,32 +215,70 @@ public class SystemLinkOpenerTests
     }
 
     [SkippableFact]
-    public void After_the_longest_wait_the_program_is_left_running_and_its_place_is_free()
+    public void A_program_still_running_after_the_longest_wait_keeps_its_place_until_it_ends_and_dispose_ends_it_with_its_child()
     {
-        Skip.If(OperatingSystem.IsWindows(), "The argument-list path is the one used off Windows.");
+        Skip.If(!OperatingSystem.IsLinux(), "Counts live processes in /proc.");
         using var dir = new TempDir();
-        var run = new OpenerRun(dir.Script("exec sleep 600"), finishFirst: false, longestWait: TimeSpan.FromMilliseconds(100));
+        string child = Path.Combine(dir.Path, "child");
+        var run = new OpenerRun(dir.Script($"sleep 600 &\necho $! >> '{child}'\nexec sleep 600"), finishFirst: false, longestWait: TimeSpan.FromMilliseconds(50));
         try
         {
-            for (int i = 0; i < SystemLinkOpener.MostUnderWay; i++)
+            for (int i = 0; i < SystemLinkOpener.MostRunning; i++)
             {
                 Assert.True(run.Opener.Open("https://x.example/"));
             }
 
-            var deadline = DateTime.UtcNow.AddSeconds(30);
-            while (run.Opener.UnderWay > 0 && DateTime.UtcNow < deadline)
+            Thread.Sleep(300);
+            Assert.Equal(SystemLinkOpener.MostRunning, run.Opener.Running);
+            Assert.False(run.Opener.Open("https://x.example/"));
+            Assert.Contains("still being opened", Assert.Single(run.Log));
+
+            // One ends: its place is free again.
+            using (var first = Process.GetProcessById(run.ProcessIds[0]))
             {
-                Thread.Sleep(20);
+                first.Kill(entireProcessTree: true);
             }
 
-            Assert.Equal(0, run.Opener.UnderWay);
-            Assert.All(run.ProcessIds, id => Assert.True(Directory.Exists($"/proc/{id}"), "the program was not killed"));
+            WaitUntil(() => run.Opener.Running < SystemLinkOpener.MostRunning);
             Assert.True(run.Opener.Open("https://x.example/"));
-            Assert.Empty(run.Log);
+
+            WaitUntil(() => File.Exists(child) && File.ReadAllLines(child).Length == SystemLinkOpener.MostRunning + 1);
+            run.Opener.Dispose();
+            int[] all = [.. run.ProcessIds, .. File.ReadAllLines(child).Select(l => int.Parse(l, CultureInfo.InvariantCulture))];
+            ProcessState.WaitUntilEnded(all, "openers or their children");
+            Assert.False(run.Opener.Open("https://x.example/"));
         }
         finally
         {
             run.KillStarted();
+            KillListed(child);
+        }
+    }
+
+    [SkippableFact]
+    public void An_opener_that_hands_the_link_on_and_ends_frees_its_place_and_what_it_left_running_outlives_dispose()
+    {
+        Skip.If(!OperatingSystem.IsLinux(), "Reads live processes in /proc.");
+        using var dir = new TempDir();
+        string browser = Path.Combine(dir.Path, "browser");
+        var run = new OpenerRun(dir.Script($"sleep 600 > /dev/null 2>&1 < /dev/null &\necho $! >> '{browser}'"));
+        try
+        {
+            for (int i = 0; i < 2 * SystemLinkOpener.MostRunning; i++)
+            {
+                Assert.True(run.Opener.Open("https://x.example/"));
+                WaitUntil(() => run.Opener.Running == 0);
+            }
+
+            run.Opener.Dispose();
+            int[] browsers = [.. File.ReadAllLines(browser).Select(l => int.Parse(l, CultureInfo.InvariantCulture))];
+            Assert.Equal(2 * SystemLinkOpener.MostRunning, browsers.Length);
+            Assert.All(browsers, id => Assert.True(ProcessState.Alive(id), "a browser the opener left was ended"));
+            Assert.Empty(run.Log);
+        }
+        finally
+        {
+            KillListed(browser);
         }
     }
 
@@ -260,6 +299,32 @@ public class SystemLinkOpenerTests
             string own = new FileInfo($"/proc/self/fd/{fd}").LinkTarget ?? "";
             Assert.NotEqual(own, child[fd]);
             Assert.StartsWith("pipe:", child[fd]);
+        }
+    }
+
+    private static void KillListed(string pids)
+    {
+        foreach (string line in File.Exists(pids) ? File.ReadAllLines(pids) : [])
+        {
+            try
+            {
+                using var process = Process.GetProcessById(int.Parse(line, CultureInfo.InvariantCulture));
+                process.Kill();
+            }
+            catch (ArgumentException)
+            {
+                // Already ended.
+            }
+        }
+    }
+
+    private static void WaitUntil(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the condition was not met within 30 s");
+            Thread.Sleep(20);
         }
     }
 

@@ -1,0 +1,97 @@
+using System.Globalization;
+using Xunit;
+
+namespace Quillmere.Tests.EndToEnd;
+
+/// <summary>
+/// A window sized from outside, with no window manager to hold it to sensible sizes: made
+/// huge, the app keeps drawing what the screen shows from a bounded frame and gives the
+/// memory back when the window shrinks; made smaller than the minimum, the page is the
+/// minimum's page scaled down whole, and presses land on it.
+/// </summary>
+public sealed class WindowExtremesTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>, IDisposable
+{
+    private const long MegaByte = 1024 * 1024;
+
+    private readonly string dir = Directory.CreateTempSubdirectory("quillmere-extremes-").FullName;
+
+    [SkippableTheory]
+    [InlineData(16384)]
+    [InlineData(32767)]
+    public void A_huge_window_draws_from_a_bounded_frame_and_its_memory_goes_when_it_shrinks(int side)
+    {
+        var display = fixture.Display;
+        using var app = AppProcess.Start(display.Name, "--no-ads");
+        ulong window = display.WaitForWindow(QuillmereGame.Title);
+        app.WaitForLine("Scene \"main menu\" is up.");
+        Thread.Sleep(500);
+        long before = Resident(app);
+
+        display.Xdotool("windowsize", $"{window}", $"{side}", $"{side}");
+        display.WaitForSize(window, side, side);
+
+        // The top of the page's column on the screen: the window's middle, at the screen's top.
+        display.Xdotool("windowmove", "--", $"{window}", $"{(VirtualDisplay.ScreenWidth / 2) - (side / 2)}", "0");
+        Thread.Sleep(1500);
+        Assert.False(app.HasExited, $"The app ended at {side} x {side}: {string.Join(" | ", app.Stderr)}");
+        long huge = Resident(app);
+        Assert.True(huge < before + (400 * MegaByte), $"{huge / MegaByte} MB resident at {side} x {side}, from {before / MegaByte} MB.");
+        CaptureScreen(display, "huge").AssertDrawn();
+
+        display.Xdotool("windowsize", $"{window}", "480", "800");
+        display.Xdotool("windowmove", "--sync", $"{window}", "0", "0");
+        display.WaitForSize(window, 480, 800);
+        Thread.Sleep(1500);
+        long after = Resident(app);
+        Assert.True(after < before + (100 * MegaByte), $"{after / MegaByte} MB still resident back at 480 x 800, from {before / MegaByte} MB.");
+
+        // The page is whole again, and presses land where they did.
+        display.Click(window, 240, 380);
+        app.WaitForLine("Scene \"level1\" is up.");
+        display.RequestClose(window);
+        Assert.Equal(0, app.WaitForExit());
+    }
+
+    [SkippableFact]
+    public void Below_the_minimum_the_page_is_the_minimums_page_scaled_down_and_presses_land_on_it()
+    {
+        var display = fixture.Display;
+        using var app = AppProcess.Start(display.Name, "--no-ads", "--width", "320", "--height", "480");
+        ulong window = display.WaitForWindow(QuillmereGame.Title);
+        app.WaitForLine("Scene \"main menu\" is up.");
+        Thread.Sleep(500);
+        var minimum = display.CaptureDrawn(window, Path.Combine(dir, "minimum.png"));
+
+        display.Xdotool("windowsize", $"{window}", "160", "240");
+        display.WaitForSize(window, 160, 240);
+        Thread.Sleep(500);
+        var small = display.CaptureDrawn(window, Path.Combine(dir, "small.png"));
+
+        var expected = minimum.Shrunk(2);
+        Assert.Equal((expected.Width, expected.Height), (small.Width, small.Height));
+        double off = small.CompareWith(expected, far: 48).FarShare;
+        Assert.True(off < 0.08, $"{off:P1} of the small window differs from the minimum's page scaled down.");
+
+        // The quiz book's entry, where it shows in the small window.
+        display.Click(window, 80, 115);
+        app.WaitForLine("Scene \"level1\" is up.");
+        display.RequestClose(window);
+        Assert.Equal(0, app.WaitForExit());
+    }
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private static long Resident(AppProcess app)
+    {
+        string line = File.ReadAllLines($"/proc/{app.Id}/status").Single(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+        return long.Parse(line["VmRSS:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+    }
+
+    /// <summary>What the screen shows: a window far larger than the screen cannot be captured whole.</summary>
+    private Screenshot CaptureScreen(VirtualDisplay display, string name)
+    {
+        string path = Path.Combine(dir, name + ".png");
+        display.Run("import", "-window", "root", path);
+        return Screenshot.Load(path);
+    }
+}
