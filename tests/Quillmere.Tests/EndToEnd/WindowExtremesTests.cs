@@ -30,8 +30,8 @@ public sealed class WindowExtremesTests(DisplayFixture fixture) : IClassFixture<
         display.Xdotool("windowsize", $"{window}", $"{side}", $"{side}");
         display.WaitForSize(window, side, side);
 
-        // The top of the page's column on the screen: the window's middle, at the screen's top.
-        display.Xdotool("windowmove", "--", $"{window}", $"{(VirtualDisplay.ScreenWidth / 2) - (side / 2)}", "0");
+        // The middle of the page on the screen, where the menu's entries are.
+        display.Xdotool("windowmove", "--", $"{window}", $"{(VirtualDisplay.ScreenWidth / 2) - (side / 2)}", $"{(VirtualDisplay.ScreenHeight / 2) - (side / 2)}");
         Thread.Sleep(1500);
         Assert.False(app.HasExited, $"The app ended at {side} x {side}: {string.Join(" | ", app.Stderr)}");
         long huge = Resident(app);
