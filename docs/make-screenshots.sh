@@ -31,7 +31,8 @@ shot() { import -window "$win" "$out/$1.png"; }
 start() {
   dotnet "$app" "$@" >/dev/null &
   pid=$!
-  win=$(xdotool search --sync --onlyvisible --name '^World Quillmere$' | head -n 1)
+  # The title goes on to say where the reader is ("World Quillmere - Menu").
+  win=$(xdotool search --sync --onlyvisible --name '^World Quillmere' | head -n 1)
 }
 stop() { kill "$pid"; wait "$pid" 2>/dev/null || true; sleep 1; }
 
@@ -63,6 +64,12 @@ key Escape; sleep 0.2; key Home; sleep 0.6; shot ad-video
 sleep 5.5; key Escape; sleep 0.8; click 240 616 0.6; key Escape; sleep 0.8; shot ad-banner
 stop
 
+# The keys of a page laid over it (F1), then the speaker-off mark while muted (M).
+start --no-ads
+sleep 4.5; key Return; sleep 1; key Return; sleep 1.5; key F1; sleep 0.5; shot keys-overlay
+key F1; sleep 0.3; key m; sleep 0.5; shot muted
+stop
+
 # The smallest window, and a landscape fullscreen with the page in its portrait column
 # (Enter opens the focused menu entry, then the book from its start panel).
 start --no-ads --width 320 --height 480
@@ -87,7 +94,8 @@ if [ -x "$wine" ] && [ -f "$package" ]; then
   "$wine" wineboot -i >/dev/null 2>&1
   "$wine" "$windows"/world-quillmere-*/Quillmere.exe --no-ads >"$windows/log" 2>&1 &
   winapp=$!
-  win=$(xdotool search --sync --onlyvisible --name '^World Quillmere$' | head -n 1)
+  # The title goes on to say where the reader is ("World Quillmere - Menu").
+  win=$(xdotool search --sync --onlyvisible --name '^World Quillmere' | head -n 1)
   until grep -q 'Scene "main menu" is up.' "$windows/log"; do sleep 0.2; done
   sleep 0.8; shot windows-menu
   kill "$winapp"; "$(dirname "$wine")/wineserver" -k || true

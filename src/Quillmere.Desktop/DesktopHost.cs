@@ -170,6 +170,11 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
 
     public void WriteLog(string line) => DroppingTextWriter.StandardOutput.WriteLine(line);
 
+    /// <summary>The engine gives a title only when it changes, so the window hears of each change once.</summary>
+    public void ShowTitle(string title) => window.SetTitle(title);
+
+    public bool Muted => sound.Muted;
+
     /// <summary>Draws the last frame once more and writes what the window shows as PNG to exactly this path.</summary>
     public void WriteScreenshot(string path) => PngFile.Write(presenter.DrawAgain(View(damaged: true, hidden: false)), path);
 

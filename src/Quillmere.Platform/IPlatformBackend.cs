@@ -32,6 +32,14 @@ public interface IPlatformBackend
 
     /// <summary>Where the engine's log lines go.</summary>
     void WriteLog(string line);
+
+    /// <summary>Shows the window's title; the engine calls it only when the title changes.</summary>
+    void ShowTitle(string title)
+    {
+    }
+
+    /// <summary>True while the host keeps the sound off (the desktop's M key).</summary>
+    bool Muted => false;
 }
 
 public interface IClipboard

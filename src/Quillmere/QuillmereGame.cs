@@ -1,3 +1,4 @@
+using Quillmere.Flow;
 using Quillmere.Platform;
 using Quillmere.Platform.Scenes;
 using Quillmere.Platform.Sharing;
@@ -15,10 +16,11 @@ public static class QuillmereGame
     public static Engine CreateEngine(IPlatformBackend backend, GameOptions options)
     {
         var engine = new Engine(backend, BuildScenes(options));
-        AdsPlatform.Install(engine, options);
+        var ads = AdsPlatform.Install(engine, options);
 
         // The share sheet goes last so that it lies above the ads and takes input first.
-        Sharing.Install(engine);
+        var sheet = Sharing.Install(engine);
+        engine.AddFrameService(new ScreenPlaces(sheet, ads.Stage));
         return engine;
     }
 

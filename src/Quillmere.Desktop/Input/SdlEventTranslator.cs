@@ -84,6 +84,8 @@ internal sealed class SdlEventTranslator
         SDL_Keycode.SDLK_TAB => AppKey.Tab,
         SDL_Keycode.SDLK_C => AppKey.C,
         SDL_Keycode.SDLK_E => AppKey.E,
+        SDL_Keycode.SDLK_F1 => AppKey.F1,
+        SDL_Keycode.SDLK_QUESTION => AppKey.QuestionMark,
         _ => AppKey.None,
     };
 
@@ -125,6 +127,13 @@ internal sealed class SdlEventTranslator
         }
 
         var mapped = Map(key.key);
+
+        // Shift with the slash is the question mark on many keyboards, though SDL names the key the slash.
+        if (key.key == SDL_Keycode.SDLK_SLASH && shift)
+        {
+            mapped = AppKey.QuestionMark;
+        }
+
         if (mapped == AppKey.None || (key.repeat && mapped == AppKey.Escape))
         {
             return;

@@ -19,10 +19,12 @@ internal sealed unsafe partial class SdlWindow : IDisposable
     private readonly WindowFramebuffer frames;
 
     private bool disposed;
+    private string title;
 
-    private SdlWindow(SDL_Window* window, Action<string> log)
+    private SdlWindow(SDL_Window* window, string title, Action<string> log)
     {
         this.window = window;
+        this.title = title;
         frames = new WindowFramebuffer(window, log);
     }
 
@@ -44,7 +46,7 @@ internal sealed unsafe partial class SdlWindow : IDisposable
             throw new DisplayUnavailableException(DisplayProblem.Describe(title, error));
         }
 
-        return new SdlWindow(created, log);
+        return new SdlWindow(created, title, log);
     }
 
     /// <summary>
@@ -197,6 +199,16 @@ internal sealed unsafe partial class SdlWindow : IDisposable
             }
 
             return (0, 0, 0, 0);
+        }
+    }
+
+    /// <summary>Gives the window a new title; the same title again costs nothing.</summary>
+    public void SetTitle(string newTitle)
+    {
+        if (!string.Equals(newTitle, title, StringComparison.Ordinal))
+        {
+            title = newTitle;
+            SDL_SetWindowTitle(window, newTitle);
         }
     }
 

@@ -7,7 +7,8 @@ internal static class AdDrawing
 {
     public static readonly Rgba Paper = new(246, 242, 232);
     public static readonly Rgba Ink = new(16, 30, 54);
-    public static readonly Rgba Muted = new(96, 108, 126);
+    // Well above 4.5:1 on paper, so small antialiased text (the banner's tagline and badge) still reaches it.
+    public static readonly Rgba Muted = new(66, 76, 92);
     public static readonly Rgba Light = new(236, 240, 246);
     public static readonly Rgba White = new(255, 255, 255);
 

@@ -25,4 +25,8 @@ public enum Key : byte
     E,
     M,
     F11,
+    F1,
+
+    /// <summary>The question mark, wherever the keyboard has it.</summary>
+    QuestionMark,
 }

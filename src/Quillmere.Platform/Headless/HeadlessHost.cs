@@ -62,6 +62,17 @@ public sealed class HeadlessHost : IPlatformBackend
 
     public void WriteLog(string line) => LogLines.Add(line);
 
+    /// <summary>Every title the window was given, in order (the engine gives one only when it changes).</summary>
+    public List<string> Titles { get; } = [];
+
+    /// <summary>The window's title now, or null before the app gave one.</summary>
+    public string? Title => Titles.Count > 0 ? Titles[^1] : null;
+
+    public void ShowTitle(string title) => Titles.Add(title);
+
+    /// <summary>Plays the desktop's mute: set, the engine sees the sound kept off.</summary>
+    public bool Muted { get; set; }
+
     public void PollInput(List<InputEvent> into)
     {
         into.AddRange(queued);

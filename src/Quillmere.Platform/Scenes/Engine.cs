@@ -25,6 +25,9 @@ namespace Quillmere.Platform.Scenes;
 /// </summary>
 public sealed partial class Engine
 {
+    /// <summary>The overlays the engine adds itself, which lie above every other.</summary>
+    private const int PlatformOverlays = 4;
+
     private readonly IPlatformBackend backend;
     private readonly IReadOnlyList<SceneDefinition> build;
     private readonly List<SceneObject> objects = [];
@@ -49,6 +52,8 @@ public sealed partial class Engine
         Busy = new BusyIndicator();
         LinkNotice = new LinkNotice();
         Links = new NoticedLinkOpener(backend.Links, LinkNotice);
+        overlays.Add(MuteMark);
+        overlays.Add(Keys);
         overlays.Add(LinkNotice);
         overlays.Add(Busy);
         pendingLoad = 0;
@@ -65,6 +70,12 @@ public sealed partial class Engine
     public ClassBridge Bridge { get; } = new();
 
     public BusyIndicator Busy { get; }
+
+    /// <summary>The speaker-off mark, shown while the host keeps the sound off.</summary>
+    public MuteMark MuteMark { get; } = new();
+
+    /// <summary>The current screen's keys, laid over it on F1.</summary>
+    public KeysOverlay Keys { get; } = new();
 
     /// <summary>The notice a failed open shows, over everything but the busy indicator.</summary>
     public LinkNotice LinkNotice { get; }
@@ -124,8 +135,8 @@ public sealed partial class Engine
     /// <summary>Overlays in drawing order; the last lies on top and sees input first.</summary>
     public IReadOnlyList<IOverlay> Overlays => overlays;
 
-    /// <summary>Adds an overlay beneath the link notice and the busy indicator.</summary>
-    public void AddOverlay(IOverlay overlay) => overlays.Insert(overlays.Count - 2, overlay);
+    /// <summary>Adds an overlay beneath the platform's own: the mute mark, the keys, the link notice and the busy indicator.</summary>
+    public void AddOverlay(IOverlay overlay) => overlays.Insert(overlays.Count - PlatformOverlays, overlay);
 
     public void AddFrameService(IFrameService service) => frameServices.Add(service);
 

@@ -168,7 +168,8 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
         var deadline = DateTime.UtcNow + AppProcess.Patience;
         while (true)
         {
-            foreach (string id in display.Xdotool("search", "--onlyvisible", "--name", $"^{Title}$").Split('\n'))
+            // Every window of the app: its title goes on to say where the reader is.
+            foreach (string id in display.Xdotool("search", "--onlyvisible", "--name", $"^{Title}").Split('\n'))
             {
                 if (ulong.TryParse(id, out ulong other) && other != besides)
                 {

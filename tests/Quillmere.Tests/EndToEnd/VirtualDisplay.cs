@@ -139,9 +139,29 @@ internal sealed class VirtualDisplay : IDisposable
         return program == "xclip" ? output.Result : output.Result.Trim();
     }
 
-    /// <summary>The id of the window with exactly this title, waiting until it is mapped.</summary>
+    /// <summary>
+    /// The id of the window whose title is this one, or begins with it (the app's title goes
+    /// on to say where the reader is), waiting until it is mapped.
+    /// </summary>
     public ulong WaitForWindow(string title) =>
-        ulong.Parse(Xdotool("search", "--sync", "--onlyvisible", "--name", $"^{title}$").Split('\n')[0]);
+        ulong.Parse(Xdotool("search", "--sync", "--onlyvisible", "--name", $"^{title}").Split('\n')[0]);
+
+    /// <summary>Waits until the window's title, as the window manager reads it (UTF-8), is this one.</summary>
+    public void WaitForTitle(ulong window, string title)
+    {
+        var deadline = DateTime.UtcNow + AppProcess.Patience;
+        string expected = $"_NET_WM_NAME(UTF8_STRING) = \"{title}\"";
+        string seen;
+        while ((seen = Run("xprop", "-id", $"{window}", "_NET_WM_NAME")) != expected)
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"The window's title never became \"{title}\": {seen}");
+            }
+
+            Thread.Sleep(50);
+        }
+    }
 
     /// <summary>Waits until the window has this size on the display.</summary>
     public void WaitForSize(ulong window, int width, int height)

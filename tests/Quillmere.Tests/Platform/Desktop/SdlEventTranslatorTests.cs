@@ -28,7 +28,8 @@ public class SdlEventTranslatorTests
         { "the keypad's keys are the same keys", "key KP_Enter | key KP_1 | key KP_2", "key Enter; key Digit1; key Digit2" },
         { "the desktop's own keys reach the host, not the app", "key F11 | key M | key alt+Return", "" },
         { "a modifier let go in another window no longer counts", "hold LAlt | focus-lost | key Return", "key Enter" },
-        { "keys the app does not read are dropped", "key A | key F1", "" },
+        { "keys the app does not read are dropped", "key A | key F2 | key Slash", "" },
+        { "F1 and the question mark, as its own key or Shift with the slash, ask for the keys", "key F1 | key Question | key shift+Slash | hold LShift | key Slash", "key F1; key QuestionMark; key QuestionMark; key QuestionMark" },
     };
 
     [Theory]

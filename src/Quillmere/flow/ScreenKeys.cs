@@ -1,0 +1,79 @@
+using Quillmere.Platform.Overlays;
+
+namespace Quillmere.Flow;
+
+/// <summary>The keys of each screen, as the keys overlay (F1) lists them.</summary>
+internal static class ScreenKeys
+{
+    private static readonly KeyLine Fullscreen = new("F11, Alt+Enter", "fullscreen on and off");
+    private static readonly KeyLine Mute = new("M", "sound off and on");
+    private static readonly KeyLine Help = new("F1, Esc", "hide these keys");
+
+    public static readonly KeyGuide Splash = new(
+        "Keys: splash",
+        new("(none)", "the menu comes after 3 s"),
+        Fullscreen,
+        Mute,
+        Help);
+
+    public static readonly KeyGuide Menu = new(
+        "Keys: main menu",
+        new("Tab, Down", "focus the next entry"),
+        new("Shift+Tab, Up", "focus the entry before"),
+        new("Enter, Space", "press the focused entry"),
+        Fullscreen,
+        Mute,
+        Help);
+
+    public static readonly KeyGuide About = new(
+        "Keys: about panel",
+        new("Enter, Space, Esc", "close it"),
+        Fullscreen,
+        Mute,
+        Help);
+
+    public static readonly KeyGuide StartPanel = new(
+        "Keys: quiz book",
+        new("Enter", "open the book"),
+        new("Esc", "back to the main menu"),
+        Fullscreen,
+        Mute,
+        Help);
+
+    public static readonly KeyGuide Page = new(
+        "Keys: quiz book page",
+        new("Right, Page Down", "next page"),
+        new("Left, Page Up", "previous page"),
+        new("Home", "back to the start panel"),
+        new("1, 2", "reveal the first, second answer"),
+        Fullscreen,
+        Mute,
+        Help);
+
+    public static readonly KeyGuide Pictures = new(
+        "Keys: picture quiz",
+        new("Right, Page Down", "next page"),
+        new("Left, Page Up", "previous page"),
+        new("Space, Enter", "reveal the answer"),
+        new("Home", "back to the menu"),
+        Fullscreen,
+        Mute,
+        Help);
+
+    public static readonly KeyGuide ShareSheet = new(
+        "Keys: share sheet",
+        new("Enter, C", "copy the link"),
+        new("E", "write it in an e-mail"),
+        new("Esc", "close it"),
+        Fullscreen,
+        Mute,
+        Help);
+
+    public static readonly KeyGuide Ad = new(
+        "Keys: full-screen ad",
+        new("Esc", "close it, or skip a video"),
+        new("(the rest)", "taken by the ad"),
+        Fullscreen,
+        Mute,
+        Help);
+}

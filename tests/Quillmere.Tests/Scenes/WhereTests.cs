@@ -1,0 +1,149 @@
+using Quillmere.Flow;
+using Quillmere.Platform.Ads;
+using Quillmere.Platform.Gui;
+using Quillmere.Platform.Headless;
+using Quillmere.Platform.Overlays;
+using Xunit;
+
+namespace Quillmere.Tests.Scenes;
+
+/// <summary>The window's title, the keys overlay and the mute mark on each of the app's screens.</summary>
+public class WhereTests
+{
+    private const string Menu = ScreenPlaces.MenuTitle;
+    private const string Start = ScreenPlaces.StartPanelTitle;
+
+    /// <summary>
+    /// Steps from the menu, with no ads: "book", "pictures" and "about" press those menu
+    /// entries; any other word is a key, "Right*11" pressed eleven times.
+    /// </summary>
+    private static HeadlessHost Reach(string steps)
+    {
+        var host = BuildRun.AtMenu(options: BuildRun.AdFree);
+        foreach (string step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            switch (step)
+            {
+                case "book":
+                    host.OpenQuizBook();
+                    break;
+                case "pictures" or "about":
+                    host.Tap(BuildRun.AreaOf(host, $"{(step == "about" ? "about" : "picture quiz")} entry"));
+                    break;
+                default:
+                    string[] parts = step.Split('*');
+                    for (int i = parts.Length > 1 ? int.Parse(parts[1]) : 1; i > 0; i--)
+                    {
+                        host.KeyPress(Enum.Parse<Key>(parts[0]));
+                    }
+
+                    break;
+            }
+
+            host.Step(40);
+        }
+
+        return host;
+    }
+
+    [Theory]
+    [InlineData("", Menu, "Keys: main menu")]
+    [InlineData("about", Menu, "Keys: about panel")]
+    [InlineData("book", Start, "Keys: quiz book")]
+    [InlineData("book Enter", "World Quillmere - Page 1 of 35", "Keys: quiz book page")]
+    [InlineData("book Enter Right*11", "World Quillmere - Page 12 of 35", "Keys: quiz book page")]
+    [InlineData("book Enter Right*34", "World Quillmere - Page 35 of 35", "Keys: quiz book page")]
+    [InlineData("book Enter Right*35", Start, "Keys: quiz book")]
+    [InlineData("book Enter Right*3 Home", Start, "Keys: quiz book")]
+    [InlineData("book Escape", Menu, "Keys: main menu")]
+    [InlineData("pictures", "World Quillmere - Picture 1 of 6", "Keys: picture quiz")]
+    [InlineData("pictures Right*2", "World Quillmere - Picture 3 of 6", "Keys: picture quiz")]
+    [InlineData("pictures Right Home", Menu, "Keys: main menu")]
+    public void The_title_and_the_keys_say_where_the_reader_is(string steps, string title, string heading)
+    {
+        var host = Reach(steps);
+        Assert.Equal(title, host.Title);
+        Assert.Equal(title, host.Engine.Title);
+
+        Assert.Empty(host.DrawnBy(host.Engine.Keys));
+        host.KeyPress(Key.F1);
+        Assert.Contains(host.DrawnBy(host.Engine.Keys), c => c.Kind == DrawKind.Text && c.Text == heading);
+        Assert.Equal(title, host.Title);
+
+        // Esc takes the keys away and goes no further: the screen stays where it was.
+        host.KeyPress(Key.Escape).Step();
+        Assert.Empty(host.DrawnBy(host.Engine.Keys));
+        Assert.Equal(title, host.Title);
+    }
+
+    [Fact]
+    public void The_splash_has_the_app_name_alone_and_each_title_reaches_the_host_once()
+    {
+        var host = BuildRun.Start(options: BuildRun.AdFree).Step(3);
+        Assert.Equal(["World Quillmere"], host.Titles);
+
+        host.Step(BuildRun.FramesUntilMenu).OpenQuizBook().Step();
+        host.KeyPress(Key.Enter).Step(5).KeyPress(Key.Right).Step(40).KeyPress(Key.Left).Step(40);
+        Assert.Equal(["World Quillmere", Menu, Start, "World Quillmere - Page 1 of 35", "World Quillmere - Page 2 of 35", "World Quillmere - Page 1 of 35"], host.Titles);
+    }
+
+    [Fact]
+    public void F1_and_the_question_mark_show_the_keys_and_F1_hides_them_while_other_keys_pass_on()
+    {
+        var host = Reach("book Enter");
+        var keys = host.Engine.Keys;
+        host.KeyPress(Key.QuestionMark);
+        Assert.True(keys.Showing);
+        host.KeyPress(Key.F1);
+        Assert.False(keys.Showing);
+
+        // While they show, a page key still turns the page, and the guide follows the screen.
+        host.KeyPress(Key.F1).KeyPress(Key.Right).Step(40);
+        Assert.Equal("World Quillmere - Page 2 of 35", host.Title);
+        host.KeyPress(Key.Home).Step(2);
+        Assert.Contains(host.DrawnBy(keys), c => c.Text == "Keys: quiz book");
+    }
+
+    [Fact]
+    public void The_keys_of_a_full_screen_ad_show_over_it_and_Esc_hides_them_before_it_closes_the_ad()
+    {
+        // The ads load while the start panel shows; opening the book then shows one.
+        var host = BuildRun.AtMenu().OpenQuizBook().Step(600).KeyPress(Key.Enter).Step(60);
+        var stage = host.Engine.Overlays.OfType<FullScreenStage>().Single();
+
+        Assert.True(stage.IsShowing);
+        host.KeyPress(Key.F1).Step();
+        Assert.Contains(host.DrawnBy(host.Engine.Keys), c => c.Text == "Keys: full-screen ad");
+        host.KeyPress(Key.Escape);
+        Assert.False(host.Engine.Keys.Showing);
+        Assert.True(stage.IsShowing);
+    }
+
+    [Theory]
+    [InlineData("", 480, 800)]
+    [InlineData("book Enter Right*4", 480, 800)]
+    [InlineData("pictures", 320, 480)]
+    public void The_mute_mark_sits_in_the_bottom_right_corner_above_the_banner_while_muted_and_goes_when_unmuted(string steps, int width, int height)
+    {
+        var host = Reach(steps).Resize(width, height).Step();
+        Assert.Empty(host.DrawnBy(host.Engine.MuteMark));
+
+        host.Muted = true;
+        host.Step();
+        var mark = Assert.Single(host.DrawnBy(host.Engine.MuteMark));
+        Assert.Same(MuteMark.SpeakerOff, mark.Picture);
+        Assert.Equal(DrawLayer.Overlay, mark.Layer);
+        Assert.InRange(mark.Rect.Right, width - (mark.Rect.Width * 0.5f), width);
+        float bannerTop = BannerView.AreaFor(host.Screen).Y;
+        Assert.InRange(mark.Rect.Bottom, bannerTop - (mark.Rect.Height * 0.5f), bannerTop);
+        Assert.Equal(mark, host.DrawList[host.DrawList.Count - 1 - CommandsAbove(host)]);
+
+        host.Muted = false;
+        host.Step();
+        Assert.Empty(host.DrawnBy(host.Engine.MuteMark));
+    }
+
+    /// <summary>What the platform draws above the mark: the keys, the link notice, the busy indicator (none here).</summary>
+    private static int CommandsAbove(HeadlessHost host) =>
+        host.DrawnBy(host.Engine.Keys).Count + host.DrawnBy(host.Engine.LinkNotice).Count + host.DrawnBy(host.Engine.Busy).Count;
+}
