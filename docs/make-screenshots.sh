@@ -41,6 +41,8 @@ sleep 1; shot splash
 sleep 3; shot menu
 click 240 380 1; shot quiz-start
 click 240 616 1.5; shot quiz-page-1
+# Five Tabs put the focus ring on the top row's share button; a click on nothing puts it away.
+key Tab Tab Tab Tab Tab; sleep 0.3; shot quiz-page-1-focus; click 240 570 0.3
 key 2; sleep 0.3; shot quiz-page-1-answer
 for _ in $(seq 2 28); do key Right; sleep 0.05; done
 sleep 1.5; key 1; sleep 0.3; shot quiz-page-28-answer

@@ -34,6 +34,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     private readonly DesktopPresenter presenter;
     private readonly SdlEventTranslator translator = new();
     private readonly SdlSoundOutput sound = new();
+    private readonly PointerCursor cursor = new();
     private readonly FramePace pace;
     private readonly List<InputEvent> pending = new(64);
     private readonly (int Width, int Height) pointsAsked;
@@ -175,6 +176,8 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
 
     public bool Muted => sound.Muted;
 
+    public void ShowPointerOverPressable(bool overPressable) => cursor.Show(overPressable);
+
     /// <summary>Draws the last frame once more and writes what the window shows as PNG to exactly this path.</summary>
     public void WriteScreenshot(string path) => PngFile.Write(presenter.DrawAgain(View(damaged: true, hidden: false)), path);
 
@@ -193,6 +196,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
         links.Dispose();
         presenter.Dispose();
         sound.Dispose();
+        cursor.Dispose();
         window.Dispose();
         SDL_Quit();
     }
@@ -205,7 +209,9 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
 
     private void ApplySignals()
     {
-        for (; signals.FullscreenToggles > 0; signals.FullscreenToggles--)
+        // Quick chords may bring several toggles in one frame: only an odd count changes anything,
+        // and a change asked for while the last one is still on its way could be lost.
+        if (signals.FullscreenToggles % 2 == 1)
         {
             window.ToggleFullscreen();
         }
@@ -215,6 +221,8 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
         {
             signals.Damaged = true;
         }
+
+        signals.FullscreenToggles = 0;
 
         for (; signals.MuteToggles > 0; signals.MuteToggles--)
         {

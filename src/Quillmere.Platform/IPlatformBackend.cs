@@ -24,6 +24,11 @@ public interface IPlatformBackend
     /// <summary>Shows a finished repaint pass.</summary>
     void Present(DrawList drawList);
 
+    /// <summary>Called once a frame: whether the pointer is over a pressable control (the desktop shows a hand there).</summary>
+    void ShowPointerOverPressable(bool overPressable)
+    {
+    }
+
     ISoundOutput Audio { get; }
 
     ILinkOpener Links { get; }

@@ -25,4 +25,8 @@ internal static class TestRun
 
     /// <summary>Where the run's simulated providers show full-screen ads, or null when it has none.</summary>
     public static FullScreenStage? AdStage(this HeadlessHost host) => AdNetworks.For(host.Engine)?.Stage;
+
+    /// <summary>Closes the share sheet with Esc when it is open; on a page Esc would go back to the start panel.</summary>
+    public static HeadlessHost CloseShareSheet(this HeadlessHost host) =>
+        host.Engine.Overlays.OfType<Quillmere.Platform.Sharing.ShareSheet>().Any(s => s.IsOpen) ? host.KeyPress(Quillmere.Platform.Gui.Key.Escape) : host;
 }

@@ -14,7 +14,11 @@ namespace Quillmere.Desktop.Input;
 /// The desktop's own keys (F11 and Alt+Enter for fullscreen, M to mute) and the window's
 /// events go to <see cref="WindowSignals"/> for the host instead; those act once per press.
 /// Modifiers are read from the key's own event as well as from the modifier keys' own events,
-/// so the quickest Shift+Tab is still Shift+Tab.
+/// so the quickest Shift+Tab is still Shift+Tab. On X11, SDL takes a release and a press of a
+/// key that come at the same moment (chords sent by a program, with no delay) for the key's
+/// auto-repeat: a "repeat" that follows a press sooner than any auto-repeat could is read as
+/// the press it is. The wheel, and a touchpad's two-finger
+/// scroll in fractions of a notch, add up to whole notches: each one is one wheel step.
 /// </summary>
 internal sealed class SdlEventTranslator
 {
@@ -22,6 +26,13 @@ internal sealed class SdlEventTranslator
     private bool altHeld;
     private bool shiftHeld;
     private Vector2 pointer = new(float.NaN, float.NaN);
+    private float wheelRest;
+    private SDL_Keycode lastKey;
+    private ulong lastKeyTime;
+    private bool lastKeyFresh;
+
+    /// <summary>Less than any desktop's delay before a held key repeats (a quarter of a second or more).</summary>
+    internal const ulong QuickestRepeatNanoseconds = 150_000_000;
 
     /// <summary>Adds what one event means to the input list and the signals.</summary>
     public void Translate(in SDL_Event e, List<InputEvent> into, ref WindowSignals signals)
@@ -52,6 +63,9 @@ internal sealed class SdlEventTranslator
                 MoveTo(pointer, into);
                 into.Add(e.button.down ? InputEvent.Down(pointer.X, pointer.Y) : InputEvent.Up(pointer.X, pointer.Y));
                 signals.Urgent = true;
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+                Wheel(e.wheel, into, ref signals);
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP when IsModifier(e.key.key):
                 Hold(e.key);
@@ -110,19 +124,20 @@ internal sealed class SdlEventTranslator
 
     private void OnKey(in SDL_KeyboardEvent key, List<InputEvent> into, ref WindowSignals signals)
     {
+        bool repeat = IsRepeat(key);
         bool alt = altHeld || (key.mod & SDL_Keymod.SDL_KMOD_ALT) != 0;
         bool shift = shiftHeld || (key.mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0;
         bool enter = key.key is SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER;
         if (key.key == SDL_Keycode.SDLK_F11 || (alt && enter))
         {
-            signals.FullscreenToggles += key.repeat ? 0 : 1;
+            signals.FullscreenToggles += repeat ? 0 : 1;
             signals.Urgent = true;
             return;
         }
 
         if (key.key == SDL_Keycode.SDLK_M)
         {
-            signals.MuteToggles += key.repeat ? 0 : 1;
+            signals.MuteToggles += repeat ? 0 : 1;
             return;
         }
 
@@ -134,13 +149,59 @@ internal sealed class SdlEventTranslator
             mapped = AppKey.QuestionMark;
         }
 
-        if (mapped == AppKey.None || (key.repeat && mapped == AppKey.Escape))
+        if (mapped == AppKey.None || (repeat && mapped == AppKey.Escape))
         {
             return;
         }
 
         into.Add(InputEvent.KeyPress(mapped == AppKey.Tab && shift ? AppKey.ShiftTab : mapped));
         signals.Urgent = true;
+    }
+
+    /// <summary>
+    /// True for a real auto-repeat. A repeat of a fresh press that comes sooner than the
+    /// quickest auto-repeat is a new press whose release SDL folded away; the repeats of a
+    /// held key come after the desktop's delay and then one after another, never fresh.
+    /// </summary>
+    private bool IsRepeat(in SDL_KeyboardEvent key)
+    {
+        bool folded = key.repeat && key.key == lastKey && lastKeyFresh && key.timestamp - lastKeyTime < QuickestRepeatNanoseconds;
+        bool repeat = key.repeat && !folded;
+        (lastKey, lastKeyTime, lastKeyFresh) = (key.key, key.timestamp, !repeat);
+        return repeat;
+    }
+
+    /// <summary>Down or left is onward; the larger of the two axes decides, and a turn of direction starts the sum afresh.</summary>
+    private void Wheel(in SDL_MouseWheelEvent wheel, List<InputEvent> into, ref WindowSignals signals)
+    {
+        float onward = -(MathF.Abs(wheel.y) >= MathF.Abs(wheel.x) ? wheel.y : wheel.x);
+        if (wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED)
+        {
+            onward = -onward;
+        }
+
+        if (onward == 0)
+        {
+            return;
+        }
+
+        if (MathF.Sign(onward) != MathF.Sign(wheelRest))
+        {
+            wheelRest = 0;
+        }
+
+        wheelRest += onward;
+        for (; wheelRest >= 1; wheelRest -= 1)
+        {
+            into.Add(InputEvent.WheelStep(1));
+            signals.Urgent = true;
+        }
+
+        for (; wheelRest <= -1; wheelRest += 1)
+        {
+            into.Add(InputEvent.WheelStep(-1));
+            signals.Urgent = true;
+        }
     }
 
     private void MoveTo(Vector2 to, List<InputEvent> into)

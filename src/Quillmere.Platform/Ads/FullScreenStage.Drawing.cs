@@ -19,6 +19,7 @@ public sealed partial class FullScreenStage
     private static readonly Rgba VideoBackdrop = new(0, 0, 0);
     private static readonly Rgba ButtonFill = new(40, 56, 84);
     private static readonly Rgba TrackFill = new(70, 78, 92);
+    private static readonly Rgba RingColor = new(244, 246, 250);
 
     private readonly string[] endsInTexts;
     private readonly string[] skipInTexts;
@@ -41,6 +42,7 @@ public sealed partial class FullScreenStage
         }
         else
         {
+            Ring(drawList, Target.Ad, CardArea(screen), screen.Width * 0.02f);
             AdDrawing.Card(drawList, CardArea(screen), card, screen, this);
             var footer = new Rect(screen.Width * 0.05f, screen.Height * 0.8f, screen.Width * 0.9f, screen.Width * 0.05f);
             AdDrawing.Label(drawList, footer, FooterText, AdDrawing.FontSize(screen, 0.028f), AdDrawing.Light, true, this);
@@ -49,6 +51,12 @@ public sealed partial class FullScreenStage
         if (CanClose)
         {
             var close = CloseArea(screen);
+            if (FocusedTarget == (int)Target.Close)
+            {
+                float m = close.Height * 0.1f;
+                drawList.Circle(DrawLayer.Overlay, new Rect(close.X - m, close.Y - m, close.Width + (2 * m), close.Height + (2 * m)), RingColor, this);
+            }
+
             drawList.Circle(DrawLayer.Overlay, close, ButtonFill, this);
             AdDrawing.Label(drawList, close, CloseText, AdDrawing.FontSize(screen, 0.06f), AdDrawing.White, true, this);
         }
@@ -66,6 +74,7 @@ public sealed partial class FullScreenStage
         // The "video": the advertiser's colour with its initial and a mark that crosses the frame as it plays.
         var area = CardArea(screen);
         var picture = new Rect(area.X, area.Y, area.Width, area.Height * 0.62f);
+        Ring(drawList, Target.Ad, picture, w * 0.02f);
         drawList.Fill(DrawLayer.Overlay, picture, card.Accent, w * 0.02f, this);
         float mark = w * 0.1f;
         var markRect = new Rect(picture.X + ((picture.Width - mark) * progress), picture.Bottom - (mark * 1.4f), mark, mark);
@@ -83,9 +92,20 @@ public sealed partial class FullScreenStage
 
         var skip = SkipArea(screen);
         bool canSkip = CanSkip;
+        Ring(drawList, Target.Skip, skip, skip.Height * 0.3f);
         drawList.Fill(DrawLayer.Overlay, skip, canSkip ? AdDrawing.Light : ButtonFill, skip.Height * 0.3f, this);
         int skipLeft = Math.Clamp((int)Math.Ceiling(settings.VideoSkipAfterSeconds - elapsed - DueTime.Tolerance), 0, skipInTexts.Length - 1);
         string skipText = canSkip ? SkipText : skipInTexts[skipLeft];
         AdDrawing.Label(drawList, skip, skipText, AdDrawing.FontSize(screen, 0.045f), canSkip ? AdDrawing.Ink : AdDrawing.Light, true, this);
+    }
+
+    /// <summary>The focus ring: a light band round the focused target, drawn just before it.</summary>
+    private void Ring(DrawList drawList, Target target, Rect area, float radius)
+    {
+        if (FocusedTarget == (int)target)
+        {
+            float m = MathF.Max(2, MathF.Min(area.Width, area.Height) * 0.03f);
+            drawList.Fill(DrawLayer.Overlay, new Rect(area.X - m, area.Y - m, area.Width + (2 * m), area.Height + (2 * m)), RingColor, radius + m, this);
+        }
     }
 }

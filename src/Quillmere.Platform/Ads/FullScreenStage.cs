@@ -10,18 +10,22 @@ namespace Quillmere.Platform.Ads;
 /// that counts down and offers to skip. While an ad is up it covers the window and takes
 /// every input event, so nothing beneath sees a press or a key until the user closes it.
 /// One ad at a time: a second request while one is up is refused. Escape acts as the close
-/// button, or as the skip button of a running video once skipping is offered.
+/// button, or as the skip button of a running video once skipping is offered. Tab and
+/// Shift+Tab move a focus ring over what is offered (the ad, then skip, then close) and
+/// Enter or Space press the focused one.
 /// </summary>
 public sealed partial class FullScreenStage : IOverlay
 {
     private readonly Engine engine;
     private readonly AdSimulationSettings settings;
+    private static readonly Target[] FocusOrder = [Target.Ad, Target.Skip, Target.Close];
     private readonly PressTracker<Target> presses = new();
     private IFullScreenClient? client;
     private FullScreenKind kind;
     private AdvertiserCard card = AdvertiserCard.Samples[0];
     private double shownAt;
     private bool videoOver;
+    private Target focused;
 
     internal FullScreenStage(Engine engine, AdSimulationSettings settings)
     {
@@ -75,6 +79,7 @@ public sealed partial class FullScreenStage : IOverlay
         card = newCard;
         shownAt = engine.Now;
         videoOver = false;
+        focused = Target.None;
         presses.Cancel();
         return true;
     }
@@ -100,6 +105,14 @@ public sealed partial class FullScreenStage : IOverlay
             {
                 Activate(CanClose ? Target.Close : CanSkip ? Target.Skip : Target.None);
             }
+            else if (input.Key is Key.Tab or Key.ShiftTab)
+            {
+                focused = NextFocus(input.Key == Key.Tab ? 1 : -1);
+            }
+            else if (input.Key is Key.Enter or Key.Space && IsOffered(focused))
+            {
+                Activate(focused);
+            }
 
             return true;
         }
@@ -122,6 +135,40 @@ public sealed partial class FullScreenStage : IOverlay
         Activate(completed);
         return true;
     }
+
+    /// <summary>The offered target one step on (or back) from the focused one, in drawing order; the ring wraps.</summary>
+    private Target NextFocus(int step)
+    {
+        int at = Array.IndexOf(FocusOrder, focused);
+        for (int i = 1; i <= FocusOrder.Length; i++)
+        {
+            // From no focus, the first step on is the first target and the first step back the last.
+            int index = at < 0 ? (step > 0 ? i - 1 : FocusOrder.Length - i) : (at + (step * i) + (2 * FocusOrder.Length)) % FocusOrder.Length;
+            if (IsOffered(FocusOrder[index]))
+            {
+                return FocusOrder[index];
+            }
+        }
+
+        return Target.None;
+    }
+
+    private bool IsOffered(Target target) => target switch
+    {
+        Target.Ad => IsShowing,
+        Target.Skip => CanSkip,
+        Target.Close => CanClose,
+        _ => false,
+    };
+
+    /// <summary>Over what it offers the pointer is a hand; while an ad shows nothing beneath counts.</summary>
+    public bool? PointerOverPressable(ScreenSize screen) =>
+        !IsShowing ? null
+        : (CanClose && presses.PointerRestsIn(CloseArea(screen))) || (CanSkip && presses.PointerRestsIn(SkipArea(screen)))
+            || presses.PointerRestsIn(CardArea(screen));
+
+    /// <summary>The focused target (0 none, 1 close, 2 skip, 3 the ad), for tests and the drawing.</summary>
+    public int FocusedTarget => IsOffered(focused) ? (int)focused : 0;
 
     private void Offer(Target target, Rect area, ref Target completed)
     {

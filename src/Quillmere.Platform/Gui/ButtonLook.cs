@@ -16,6 +16,19 @@ public sealed class ButtonLook
     public Picture? Hover { get; }
     public Picture? Pressed { get; }
 
+    /// <summary>
+    /// The ring drawn round the button while it holds the keyboard focus, in a box
+    /// <see cref="Gui.FocusMargin"/> of its height larger on each side. A look without one
+    /// is decoration: it never takes the focus and the pointer is no hand over it.
+    /// </summary>
+    public Picture? FocusRing { get; init; }
+
+    /// <summary>What the button does and its key, shown after a short hover; null for a button whose face says it.</summary>
+    public string? Tip { get; init; }
+
+    /// <summary>True for a button that does something: it takes the focus and answers the pointer.</summary>
+    public bool Pressable => FocusRing is not null;
+
     public Picture? For(ButtonState state) => state switch
     {
         ButtonState.Hover => Hover,

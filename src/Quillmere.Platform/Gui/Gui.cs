@@ -18,9 +18,10 @@ namespace Quillmere.Platform.Gui;
 /// control that holds the point claims it for now and a later one on top takes it over; the
 /// press is armed when the pass ends, and the release is matched against that armed control
 /// alone. A key bound to a button presses the first bound control offered, in the key's pass.
-/// All state lives in a few fields: nothing is allocated per pass.
+/// Every button whose look is pressable also joins the keyboard focus order, in drawing order
+/// (see Gui.Focus.cs). All state lives in a few fields: nothing is allocated per pass.
 /// </summary>
-public sealed class Gui
+public sealed partial class Gui
 {
     private readonly DrawList drawList = new();
     private readonly PressTracker<ControlId> presses = new();
@@ -48,6 +49,7 @@ public sealed class Gui
         IsRepaint = true;
         eventUsed = false;
         drawList.Clear();
+        BeginFocusPass();
     }
 
     internal void BeginInput(in InputEvent input)
@@ -56,6 +58,12 @@ public sealed class Gui
         currentEvent = input;
         eventUsed = false;
         presses.Begin(input);
+        BeginFocusPass();
+        if (input.Kind == InputKind.PointerDown)
+        {
+            // The ring is for the keyboard: a press with the pointer puts it away.
+            focused = -1;
+        }
     }
 
     /// <summary>Ends an input pass: a release always ends the press, whoever drew it.</summary>
@@ -102,14 +110,20 @@ public sealed class Gui
     public bool Button(Rect rect, ButtonLook look, Key key = Key.None, Key otherKey = Key.None)
     {
         var id = new ControlId(source, controlIndex++);
+        int order = look.Pressable ? focusables++ : -1;
         if (IsRepaint)
         {
             var state = presses.StateOf(id, rect);
             drawList.Add(new DrawCommand(DrawKind.Button, layer, rect, Picture: look.For(state), Look: look, State: state, Source: source));
+            if (order >= 0)
+            {
+                DrawFocusAndHover(id, order, rect, look, state);
+            }
+
             return false;
         }
 
-        return TakePress(id, rect, look, key, otherKey);
+        return PressedByFocus(order) || TakePress(id, rect, look, key, otherKey);
     }
 
     /// <summary>The same press logic for a scene control, which draws itself elsewhere.</summary>
@@ -123,7 +137,9 @@ public sealed class Gui
     {
         if (currentEvent.Kind == InputKind.KeyDown)
         {
-            bool bound = !eventUsed && key != Key.None && (currentEvent.Key == key || currentEvent.Key == otherKey);
+            // While the ring shows, Enter and Space are the focused control's alone.
+            bool bound = !eventUsed && key != Key.None && (currentEvent.Key == key || currentEvent.Key == otherKey)
+                && !(focused >= 0 && IsFocusPressKey(currentEvent.Key));
             eventUsed |= bound;
             return bound;
         }

@@ -6,6 +6,9 @@ public enum InputKind : byte
     PointerUp,
     PointerMove,
     KeyDown,
+
+    /// <summary>A whole notch of the wheel, or a touchpad's scroll worth one: X is +1 for down or left (on), -1 for up or right (back).</summary>
+    Wheel,
 }
 
 /// <summary>One input event; each one the overlays do not take becomes one GUI pass.</summary>
@@ -15,4 +18,5 @@ public readonly record struct InputEvent(InputKind Kind, float X, float Y, Key K
     public static InputEvent Up(float x, float y) => new(InputKind.PointerUp, x, y);
     public static InputEvent Move(float x, float y) => new(InputKind.PointerMove, x, y);
     public static InputEvent KeyPress(Key key) => new(InputKind.KeyDown, 0, 0, key);
+    public static InputEvent WheelStep(int onward) => new(InputKind.Wheel, onward, 0);
 }

@@ -88,6 +88,9 @@ internal sealed class PressTracker<TTarget>
         claimLook = null;
     }
 
+    /// <summary>True when the last pointer event left the pointer inside the area.</summary>
+    public bool PointerRestsIn(Rect area) => area.Contains(pointerX, pointerY);
+
     public bool IsHeld(TTarget target) => isHeld && EqualityComparer<TTarget>.Default.Equals(held, target);
 
     /// <summary>How the target looks with the pointer where the last pointer event left it.</summary>

@@ -136,6 +136,17 @@ public sealed class HeadlessHost : IPlatformBackend
 
     public HeadlessHost KeyPress(Key key) => Queue(InputEvent.KeyPress(key)).Step();
 
+    /// <summary>One wheel step (+1 on, -1 back) and a frame.</summary>
+    public HeadlessHost Wheel(int onward) => Queue(InputEvent.WheelStep(onward)).Step();
+
+    /// <summary>Moves the pointer there and runs a frame.</summary>
+    public HeadlessHost MoveTo(float x, float y) => Queue(InputEvent.Move(x, y)).Step();
+
+    /// <summary>What the engine said at the last frame: the pointer is over a pressable control (the desktop's hand).</summary>
+    public bool PointerHand { get; private set; }
+
+    public void ShowPointerOverPressable(bool overPressable) => PointerHand = overPressable;
+
     public HeadlessHost Resize(int width, int height)
     {
         Screen = new ScreenSize(width, height);

@@ -17,4 +17,10 @@ public interface IOverlay
 
     /// <summary>Adds its draw commands, in the overlay layer, to the repaint pass.</summary>
     void Draw(DrawList drawList, ScreenSize screen);
+
+    /// <summary>
+    /// Whether the pointer is over one of its pressable controls, or null while the overlay
+    /// covers nothing (it does not show, or lets the pointer through to what lies beneath).
+    /// </summary>
+    bool? PointerOverPressable(ScreenSize screen) => null;
 }

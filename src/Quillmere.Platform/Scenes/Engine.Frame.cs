@@ -80,6 +80,7 @@ public sealed partial class Engine
 
         Gui.BeginInput(e);
         RunComponentPasses();
+        Gui.TakeFocusKeys();
 
         // The scene's own controls, drawn beneath the GUI, come after it, topmost first, so a
         // key goes to the topmost one bound to it; each says where it is drawn, so a press
@@ -100,16 +101,57 @@ public sealed partial class Engine
         var screen = Screen;
         Gui.BeginRepaint();
         CollectSceneControls();
+        bool overPressable = HoverSceneControls(screen);
         for (int i = 0; i < sceneControls.Count; i++)
         {
             sceneControls[i].DrawControl(Gui.DrawList, screen);
         }
 
         RunComponentPasses();
+        Gui.EndRepaint(screen);
+        overPressable |= Gui.PointerOverPressable;
+        for (int i = overlays.Count - 1; i >= 0; i--)
+        {
+            if (overlays[i].PointerOverPressable(screen) is { } overlay)
+            {
+                // An overlay that shows decides alone: it covers what lies beneath.
+                overPressable = overlay;
+                break;
+            }
+        }
+
         for (int i = 0; i < overlays.Count; i++)
         {
             overlays[i].Draw(Gui.DrawList, screen);
         }
+
+        PointerOverPressable = overPressable;
+        backend.ShowPointerOverPressable(overPressable);
+    }
+
+    /// <summary>True when the last repaint pass found the pointer over something pressable.</summary>
+    public bool PointerOverPressable { get; private set; }
+
+    /// <summary>
+    /// The topmost scene control with a picture under the pointer looks hovered when it is
+    /// pressable (a card or a background there hides what lies beneath); true when it is.
+    /// </summary>
+    private bool HoverSceneControls(ScreenSize screen)
+    {
+        bool covered = false;
+        bool found = false;
+        for (int i = sceneControls.Count - 1; i >= 0; i--)
+        {
+            if (sceneControls[i] is ScreenControl control)
+            {
+                bool under = !covered && control.Look is not null && Gui.PointerRestsIn(control.Area(screen));
+                control.PointerOver = under && control.Pressed is not null;
+                found |= control.PointerOver;
+                covered |= under;
+            }
+        }
+
+        return found;
     }
 
     private void RunComponentPasses()
@@ -166,6 +208,7 @@ public sealed partial class Engine
         }
 
         Compact();
+        Gui.ResetFocus();
         CurrentScene = build[index];
         CurrentSceneIndex = index;
         building = true;

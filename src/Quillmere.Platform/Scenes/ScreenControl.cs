@@ -16,6 +16,12 @@ public sealed class ScreenControl : Component, ISceneControl
     /// <summary>The look while a press is held on it; the normal look when unset.</summary>
     public Picture? PressedLook { get; set; }
 
+    /// <summary>The look while the pointer rests on it; the normal look when unset.</summary>
+    public Picture? HoverLook { get; set; }
+
+    /// <summary>Set by the engine before each repaint: the pointer rests on this control, the topmost pressable one there.</summary>
+    public bool PointerOver { get; internal set; }
+
     public string? Caption { get; set; }
 
     /// <summary>Caption size as a share of the area's height.</summary>
@@ -34,7 +40,10 @@ public sealed class ScreenControl : Component, ISceneControl
     public void DrawControl(DrawList drawList, ScreenSize screen)
     {
         var area = Area(screen);
-        drawList.Picture(DrawLayer.SceneControls, area, held && PressedLook is not null ? PressedLook : Look, this);
+        var look = held && PressedLook is not null ? PressedLook
+            : PointerOver && HoverLook is not null ? HoverLook
+            : Look;
+        drawList.Picture(DrawLayer.SceneControls, area, look, this);
         if (Caption is not null)
         {
             int size = Math.Max(1, (int)(area.Height * CaptionScale));

@@ -9,7 +9,8 @@ namespace Quillmere.Platform.Sharing;
 /// The desktop's share facility: a sheet drawn over the window that shows the text exactly as
 /// it will be sent and offers Copy (to the clipboard), E-mail (a mailto link through the link
 /// opener) and Cancel. Esc or a press outside the sheet closes it; while it is open it takes
-/// every input, so nothing beneath sees a press. The share class opens it; the engine ticks,
+/// every input, so nothing beneath sees a press. Tab and Shift+Tab move a focus ring over its
+/// buttons and Enter or Space press the focused one. The share class opens it; the engine ticks,
 /// feeds and draws it as one of its overlays.
 /// </summary>
 public sealed class ShareSheet : IOverlay
@@ -38,6 +39,7 @@ public sealed class ShareSheet : IOverlay
     private static readonly Rgba ButtonHover = new(34, 150, 156);
     private static readonly Rgba ButtonHeld = new(14, 92, 98);
     private static readonly Rgba CancelColor = new(60, 72, 96);
+    private static readonly Rgba RingColor = new(244, 246, 250);
 
     private readonly IClipboard clipboard;
     private readonly ILinkOpener links;
@@ -48,6 +50,7 @@ public sealed class ShareSheet : IOverlay
     private Rgba noticeColor = HintColor;
     private readonly PressTracker<int> presses = new();
     private bool swallowRelease;
+    private int focused = -1;
 
     public ShareSheet(IClipboard clipboard, ILinkOpener links, EngineLog log)
     {
@@ -78,7 +81,31 @@ public sealed class ShareSheet : IOverlay
         noticeColor = HintColor;
         noticeFramesLeft = 0;
         presses.Cancel();
+        focused = -1;
         IsOpen = true;
+    }
+
+    /// <summary>The button holding the keyboard focus (copy, e-mail, cancel), or -1 before the first Tab.</summary>
+    public int FocusedButton => focused;
+
+    /// <summary>Over its buttons the pointer is a hand; while the sheet is open nothing beneath counts.</summary>
+    public bool? PointerOverPressable(ScreenSize screen)
+    {
+        if (!IsOpen)
+        {
+            return null;
+        }
+
+        var layout = Layout(screen);
+        for (int i = 0; i < ShareSheetLayout.ButtonCount; i++)
+        {
+            if (presses.PointerRestsIn(layout.Button(i)))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void Close()
@@ -188,6 +215,13 @@ public sealed class ShareSheet : IOverlay
         for (int i = 0; i < ShareSheetLayout.ButtonCount; i++)
         {
             var rect = layout.Button(i);
+            if (i == focused)
+            {
+                float m = MathF.Max(2, rect.Height * 0.08f);
+                var ring = new Rect(rect.X - m, rect.Y - m, rect.Width + (2 * m), rect.Height + (2 * m));
+                drawList.Fill(DrawLayer.Overlay, ring, RingColor, (layout.Pad * 0.4f) + m, this);
+            }
+
             drawList.Fill(DrawLayer.Overlay, rect, ButtonLook(i, rect), layout.Pad * 0.4f, this);
             drawList.Add(new DrawCommand(
                 DrawKind.Text, DrawLayer.Overlay, rect, Text: Captions[i], FontSize: layout.CaptionSize, Color: TextColor, Centred: true, Source: this));
@@ -223,6 +257,15 @@ public sealed class ShareSheet : IOverlay
     {
         switch (key)
         {
+            case Key.Tab:
+                focused = (focused + 1) % ShareSheetLayout.ButtonCount;
+                break;
+            case Key.ShiftTab:
+                focused = focused < 0 ? ShareSheetLayout.ButtonCount - 1 : (focused + ShareSheetLayout.ButtonCount - 1) % ShareSheetLayout.ButtonCount;
+                break;
+            case Key.Enter or Key.Space when focused >= 0:
+                Press(focused);
+                break;
             case Key.Enter or Key.C:
                 Copy();
                 break;

@@ -20,6 +20,8 @@ public sealed class pagesTexture : Component
     // Stands in for a missing skin or slot, so the viewer stays usable without its looks.
     private static readonly ButtonLook MissingLook = new("missing look", null);
 
+    private readonly WheelTurns wheel = new();
+
     public SceneObject? startButton;
     public float numbers;
     public float answer;
@@ -104,20 +106,45 @@ public sealed class pagesTexture : Component
         float w = ScreenWidth;
         if (Gui.Button(new Rect(0.87f * w, 0.02f * w, ScreenWidth / 10, ScreenWidth / 10), Look(0), Key.Right, Key.PageDown))
         {
-            TurnPage(+1);
-            if (numbers == LastPage + 1)
-            {
-                ReturnToStart();
-            }
+            Onward();
         }
 
         if (Gui.Button(TopLeftButton(), Look(1), Key.Left, Key.PageUp))
         {
-            TurnPage(-1);
-            if (numbers <= 0)
-            {
-                ReturnToStart();
-            }
+            Back();
+        }
+
+        // The wheel acts as the arrows do, one page a notch or gesture; back hides a shown answer first, as Left does.
+        int turn = Gui.IsRepaint ? 0 : wheel.Take(Gui.CurrentEvent, Engine.FrameIndex);
+        if (turn > 0)
+        {
+            Onward();
+        }
+        else if (turn < 0 && answer == numbers)
+        {
+            answer = 0;
+        }
+        else if (turn < 0)
+        {
+            Back();
+        }
+    }
+
+    private void Onward()
+    {
+        TurnPage(+1);
+        if (numbers == LastPage + 1)
+        {
+            ReturnToStart();
+        }
+    }
+
+    private void Back()
+    {
+        TurnPage(-1);
+        if (numbers <= 0)
+        {
+            ReturnToStart();
         }
     }
 
@@ -163,7 +190,7 @@ public sealed class pagesTexture : Component
         float y = 0.7f * h;
         float side = 0.08f * w;
         _ = Gui.Button(new Rect(19f * speedans, y, side, side), Look(5));
-        if (Gui.Button(new Rect(26f * speedans, y, side, side), Look(6), Key.Home))
+        if (Gui.Button(new Rect(26f * speedans, y, side, side), Look(6), Key.Home, Key.Escape))
         {
             // Home keeps the page, the answer and the slide; startbutton opens page 1 again.
             startbutton_bool = true;

@@ -16,6 +16,8 @@ public sealed partial class Quillmere
     private const int MoreAppsSlot = 7;
     private const int ShareSlot = 8;
 
+    private readonly WheelTurns wheel = new();
+
     protected override void OnGuiEvent()
     {
         if (!startbutton_bool)
@@ -27,6 +29,7 @@ public sealed partial class Quillmere
             }
 
             PageTurnButtons();
+            PageTurnWheel();
         }
 
         if (loadingBoole)
@@ -57,6 +60,20 @@ public sealed partial class Quillmere
         }
 
         if (Gui.Button(new Rect(0.02f * w, 0.02f * w, side, side), skin[PreviousSlot]))
+        {
+            Previous_btn();
+        }
+    }
+
+    /// <summary>The wheel turns pages as the next and previous buttons do, one a notch or gesture.</summary>
+    private void PageTurnWheel()
+    {
+        int turn = Gui.IsRepaint ? 0 : wheel.Take(Gui.CurrentEvent, Engine.FrameIndex);
+        if (turn > 0)
+        {
+            Next_btn();
+        }
+        else if (turn < 0)
         {
             Previous_btn();
         }
@@ -111,17 +128,18 @@ public sealed partial class Quillmere
             Gui.Label(new Rect(0.35f * w, 1.02f * w, 0.5f * w, 0.5f * w), second.answerLine, answerText);
         }
 
-        NavigationRow(s, 0.01f * h, StoreLinks.ShareTitle, Key.Home);
-        NavigationRow(s, 0.8f * h, page == 1 ? StoreLinks.ShareTitleBottomRowPageOne : StoreLinks.ShareTitle, Key.None);
+        // Esc goes back one level, to the start panel, as Home does.
+        NavigationRow(s, 0.01f * h, StoreLinks.ShareTitle, Key.Home, Key.Escape);
+        NavigationRow(s, 0.8f * h, page == 1 ? StoreLinks.ShareTitleBottomRowPageOne : StoreLinks.ShareTitle, Key.None, Key.None);
     }
 
-    private void NavigationRow(float s, float y, string shareTitle, Key homeKey)
+    private void NavigationRow(float s, float y, string shareTitle, Key homeKey, Key otherHomeKey)
     {
         var skin = buttonSkin!;
         float w = ScreenWidth;
         float width = 0.125f * w;
         float height = 0.08f * w;
-        if (Gui.Button(new Rect(5 * s, y, width, height), skin[HomeSlot], homeKey))
+        if (Gui.Button(new Rect(5 * s, y, width, height), skin[HomeSlot], homeKey, otherHomeKey))
         {
             Home_btn();
         }

@@ -41,6 +41,7 @@ internal static class AboutPanel
 
         var close = e.CreateObject("about close", panel).Add<ScreenControl>();
         close.Look = FlowArt.Close.Normal;
+        close.HoverLook = FlowArt.Close.Hover;
         close.PressedLook = FlowArt.Close.Pressed;
         close.Key = Key.Escape;
         close.Area = static s => Layout.OnColumn(s, x: 0.8f, yOfHeight: 0.3f, yOfColumn: 0.025f, width: 0.092f, height: 0.092f);

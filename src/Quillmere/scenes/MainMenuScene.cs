@@ -87,6 +87,7 @@ internal static class MainMenuScene
     {
         var control = e.CreateObject(name, parent).Add<ScreenControl>();
         control.Look = look.Normal;
+        control.HoverLook = look.Hover;
         control.PressedLook = look.Pressed;
         control.Pressed = pressed;
         control.Area = area;

@@ -37,6 +37,7 @@ internal static class QuizBookScene
 
         var open = e.CreateObject("open the book", panel).Add<ScreenControl>();
         open.Look = QuizArt.OpenBook.Normal;
+        open.HoverLook = QuizArt.OpenBook.Hover;
         open.PressedLook = QuizArt.OpenBook.Pressed;
         open.Key = Key.Enter;
         open.Area = static s => Layout.OnColumn(s, x: 0.2f, yOfHeight: 0.77f, yOfColumn: -0.075f, width: 0.6f, height: 0.15f);
@@ -44,9 +45,15 @@ internal static class QuizBookScene
 
         var back = e.CreateObject("back to the menu", panel).Add<ScreenControl>();
         back.Look = QuizArt.BackToMenu.Normal;
+        back.HoverLook = QuizArt.BackToMenu.Hover;
         back.PressedLook = QuizArt.BackToMenu.Pressed;
         back.Key = Key.Escape;
         back.Area = static s => Layout.OnColumn(s, x: 0.03f, yOfHeight: 0, yOfColumn: 0.03f, width: 0.24f, height: 0.085f);
         back.Pressed = () => e.LoadScene(MainMenuBuildIndex);
+
+        // Enter opens the book while it holds the focus, as it did before the panel had one.
+        var focus = e.CreateObject("start panel focus", panel).Add(new KeyboardFocus { RingMargin = ButtonArt.FocusMargin });
+        focus.Add(open, QuizArt.OpenBook.FocusRing);
+        focus.Add(back, QuizArt.BackToMenu.FocusRing);
     });
 }

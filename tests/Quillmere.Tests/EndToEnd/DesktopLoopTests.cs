@@ -93,6 +93,9 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
         using var app = AppProcess.Start(display.Name, "--no-ads");
         ulong window = display.WaitForWindow(Title);
         app.WaitForLine("Scene \"main menu\" is up.");
+
+        // The pointer off the window, so no entry lights under it when the window comes back.
+        display.Xdotool("mousemove", "0", "0");
         Thread.Sleep(1000);
         var still = Capture(display, window, "still");
 

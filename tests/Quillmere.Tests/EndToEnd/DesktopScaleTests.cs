@@ -39,6 +39,9 @@ public sealed class DesktopScaleTests : IDisposable
             Assert.Equal(((LargeWidth - width) / 2, (LargeHeight - height) / 2), (x, y));
 
             app.WaitForLine(MenuLine);
+
+            // The pointer off the window: an entry under it would light up at one scale and not another.
+            display.Xdotool("mousemove", "0", "0");
             Thread.Sleep(500);
             string path = Path.Combine(dir, $"menu-{halves}.png");
             display.Capture(window, path);

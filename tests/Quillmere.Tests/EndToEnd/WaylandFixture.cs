@@ -32,6 +32,9 @@ public sealed class WaylandFixture : IDisposable
         {
             string shot = Path.Combine(dir, "menu.png");
             using var display = VirtualDisplay.Start();
+
+            // The pointer off the window, as on the compositor: an entry under it would light up.
+            display.Xdotool("mousemove", "0", "0");
             using var app = AppProcess.Start(display.Name, [.. MenuRun, "--screenshot", shot]);
             int code = app.WaitForExit();
             if (code != 0)

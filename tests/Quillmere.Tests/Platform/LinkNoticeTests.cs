@@ -63,7 +63,7 @@ public class LinkNoticeTests
 
         // The book goes on beneath it: a key still turns the page.
         var book = host.Engine.FindLive<QuizBook>()!;
-        host.KeyPress(Key.Escape);
+        host.CloseShareSheet();
         float page = book.numbers;
         host.KeyPress(Key.Right);
         Assert.Equal(page + 1, book.numbers);

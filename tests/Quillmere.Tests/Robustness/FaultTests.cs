@@ -54,7 +54,7 @@ public class FaultTests
         host.Step(40);
         int logged = host.LogLines.Count;
         host.Tap(host.ButtonsWith(QuizArt.Share)[0]);
-        host.KeyPress(Key.Escape);
+        host.CloseShareSheet();
         host.Tap(host.ButtonsWith(QuizArt.MoreApps)[0]);
         if (trouble == "share bridge missing")
         {

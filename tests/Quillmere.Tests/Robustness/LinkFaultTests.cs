@@ -136,7 +136,7 @@ public class LinkFaultTests
         {
             var book = Host.Engine.FindLive<QuizBook>()!;
             float page = book.numbers;
-            Host.KeyPress(Key.Escape).KeyPress(Key.Right);
+            Host.CloseShareSheet().KeyPress(Key.Right);
             Assert.Equal(page + 1, book.numbers);
         }
     }

@@ -16,19 +16,23 @@ internal delegate void FaceContent(ICanvas canvas, Rect inner, Rgba ink, Rgba gr
 /// </summary>
 internal static class ButtonArt
 {
-    public static ButtonLook Make(string name, int width, int height, ButtonShape shape, FaceContent? content, ButtonTheme theme = ButtonTheme.Teal) =>
+    public static ButtonLook Make(string name, int width, int height, ButtonShape shape, FaceContent? content, ButtonTheme theme = ButtonTheme.Teal, string? tip = null) =>
         new(name,
             Face(name + "-normal", width, height, shape, content, theme, ButtonState.Normal),
             Face(name + "-hover", width, height, shape, content, theme, ButtonState.Hover),
-            Face(name + "-pressed", width, height, shape, content, theme, ButtonState.Pressed));
+            Face(name + "-pressed", width, height, shape, content, theme, ButtonState.Pressed))
+        {
+            FocusRing = FocusRing(name + "-focus", width, height, shape),
+            Tip = tip,
+        };
 
-    /// <summary>A look with an icon centred on the face.</summary>
-    public static ButtonLook Icon(string name, int width, int height, ButtonShape shape, FaceContent icon, float iconScale = 0.78f) =>
+    /// <summary>A look with an icon centred on the face; its tip names what it does, for the icon alone does not.</summary>
+    public static ButtonLook Icon(string name, int width, int height, ButtonShape shape, FaceContent icon, float iconScale, string tip) =>
         Make(name, width, height, shape, (canvas, inner, ink, ground) =>
         {
             var box = inner.Square();
             icon(canvas, box.Inset(box.Width * (1f - iconScale) / 2f), ink, ground);
-        });
+        }, tip: tip);
 
     /// <summary>
     /// A look for a slot that does nothing when pressed: a flat, muted icon with no face, no
@@ -75,7 +79,7 @@ internal static class ButtonArt
     {
         foreach (var look in looks)
         {
-            foreach (var picture in new[] { look.Normal, look.Hover, look.Pressed }.Distinct())
+            foreach (var picture in new[] { look.Normal, look.Hover, look.Pressed, look.FocusRing }.Distinct())
             {
                 if (picture is not null)
                 {

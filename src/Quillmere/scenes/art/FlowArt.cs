@@ -34,15 +34,15 @@ public static class FlowArt
     public static readonly Picture AboutPanel = new("flow-about-panel", 400, 316, FlowPictures.AboutPanel);
 
     /// <summary>The about panel's close control, square, about 44 by 44.</summary>
-    public static readonly ButtonLook Close = ButtonArt.Icon("flow-close", 44, 44, ButtonShape.Disc, Icons.Close, 0.8f);
+    public static readonly ButtonLook Close = ButtonArt.Icon("flow-close", 44, 44, ButtonShape.Disc, Icons.Close, 0.8f, "Close (Esc)");
 
     /// <summary>The keyboard focus rings of the two large entries, the About entry and the close control.</summary>
     public static readonly Picture EntryFocus = ButtonArt.FocusRing("flow-entry-focus", 360, 88, ButtonShape.Tile);
 
-    public static readonly Picture AboutFocus = ButtonArt.FocusRing("flow-about-focus", 200, 56, ButtonShape.Tile);
+    public static Picture AboutFocus => AboutEntry.FocusRing!;
 
-    public static readonly Picture CloseFocus = ButtonArt.FocusRing("flow-close-focus", 44, 44, ButtonShape.Disc);
+    public static Picture CloseFocus => Close.FocusRing!;
 
     internal static IEnumerable<Picture> Pictures =>
-        [Splash, MenuBackground, MenuTitle, AboutPanel, EntryFocus, AboutFocus, CloseFocus, .. ButtonArt.PicturesOf(QuizBookEntry, PictureQuizEntry, AboutEntry, Close)];
+        [Splash, MenuBackground, MenuTitle, AboutPanel, EntryFocus, .. ButtonArt.PicturesOf(QuizBookEntry, PictureQuizEntry, AboutEntry, Close)];
 }

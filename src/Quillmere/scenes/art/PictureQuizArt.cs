@@ -22,7 +22,7 @@ public static class PictureQuizArt
 
     // The row's places are squares of 0.08 W.
     public static readonly ButtonLook Hint = ButtonArt.Ornament("pictures-hint", 38, 38, Icons.Bulb);
-    public static readonly ButtonLook Home = ButtonArt.Icon("pictures-home", 38, 38, ButtonShape.Tile, Icons.Home, 0.95f);
+    public static readonly ButtonLook Home = ButtonArt.Icon("pictures-home", 38, 38, ButtonShape.Tile, Icons.Home, 0.95f, "Back to the menu (Esc)");
     public static readonly ButtonLook Star = ButtonArt.Ornament("pictures-star", 38, 38, Icons.Star);
     public static readonly ButtonLook Globe = ButtonArt.Ornament("pictures-globe", 38, 38, Icons.Globe);
 

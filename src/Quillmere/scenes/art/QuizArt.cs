@@ -20,9 +20,9 @@ public static class QuizArt
     });
 
     // The row buttons are 0.125 W by 0.08 W.
-    public static readonly ButtonLook Home = ButtonArt.Icon("quiz-home", 60, 38, ButtonShape.Tile, Icons.Home, 1.1f);
-    public static readonly ButtonLook MoreApps = ButtonArt.Icon("quiz-more-apps", 60, 38, ButtonShape.Tile, Icons.Grid, 0.95f);
-    public static readonly ButtonLook Share = ButtonArt.Icon("quiz-share", 60, 38, ButtonShape.Tile, Icons.Share, 1.05f);
+    public static readonly ButtonLook Home = ButtonArt.Icon("quiz-home", 60, 38, ButtonShape.Tile, Icons.Home, 1.1f, "Back to the start (Esc)");
+    public static readonly ButtonLook MoreApps = ButtonArt.Icon("quiz-more-apps", 60, 38, ButtonShape.Tile, Icons.Grid, 0.95f, "More apps");
+    public static readonly ButtonLook Share = ButtonArt.Icon("quiz-share", 60, 38, ButtonShape.Tile, Icons.Share, 1.05f, "Share");
 
     public static readonly Skin Skin = new(
         CommonLooks.NextPage,

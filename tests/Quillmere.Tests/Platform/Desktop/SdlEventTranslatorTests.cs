@@ -10,9 +10,10 @@ public class SdlEventTranslatorTests
     /// <summary>
     /// Scripts of SDL events, as the window's queue gives them in one frame, and the engine's
     /// input they make. Events: "move X,Y", "down X,Y", "up X,Y", "right-down X,Y", "key NAME"
-    /// (NAME+repeat for an auto-repeat, shift+NAME or alt+NAME with the modifier in the key's
-    /// own state), "hold NAME" and "let NAME" for a modifier's own key events, "focus-lost".
-    /// Input: "move X,Y", "down X,Y", "up X,Y", "key NAME".
+    /// (NAME+repeat for what SDL flags as an auto-repeat, NAME@MS for a key MS milliseconds into the run, shift+NAME or alt+NAME with the modifier in the key's
+    /// own state), "hold NAME" and "let NAME" for a modifier's own key events, "focus-lost",
+    /// "wheel X,Y" (SDL's amounts: Y up, X right) and "wheel-flipped X,Y" (natural scrolling).
+    /// Input: "move X,Y", "down X,Y", "up X,Y", "key NAME", "wheel +1" (on) or "wheel -1" (back).
     /// </summary>
     public static TheoryData<string, string, string> Scripts => new()
     {
@@ -22,7 +23,8 @@ public class SdlEventTranslatorTests
         { "a drag presses, moves and releases in order", "down 1,1 | move 9,9 | up 9,9", "move 1,1; down 1,1; move 9,9; up 9,9" },
         { "the right button is no press", "right-down 4,4", "" },
         { "a held key repeats as more presses", "key Right | key Right+repeat | key Right+repeat", "key Right; key Right; key Right" },
-        { "Esc acts once per press, however long it is held", "key Escape | key Escape+repeat", "key Escape" },
+        { "Esc acts once per press, however long it is held", "key Escape | key Escape+repeat@300 | key Escape+repeat@350", "key Escape" },
+        { "two presses at one moment, which SDL flags as a repeat, are two presses", "key Escape | key Escape+repeat", "key Escape; key Escape" },
         { "Tab with Shift in the key's own state goes back", "key shift+Tab", "key ShiftTab" },
         { "Tab with Shift held as a key of its own goes back", "hold LShift | key Tab | let LShift | key Tab", "key ShiftTab; key Tab" },
         { "the keypad's keys are the same keys", "key KP_Enter | key KP_1 | key KP_2", "key Enter; key Digit1; key Digit2" },
@@ -30,6 +32,13 @@ public class SdlEventTranslatorTests
         { "a modifier let go in another window no longer counts", "hold LAlt | focus-lost | key Return", "key Enter" },
         { "keys the app does not read are dropped", "key A | key F2 | key Slash", "" },
         { "F1 and the question mark, as its own key or Shift with the slash, ask for the keys", "key F1 | key Question | key shift+Slash | hold LShift | key Slash", "key F1; key QuestionMark; key QuestionMark; key QuestionMark" },
+        { "a notch of the wheel down is a step on, up a step back", "wheel 0,-1 | wheel 0,1", "wheel +1; wheel -1" },
+        { "a scroll to the left is a step on, to the right a step back", "wheel -1,0 | wheel 1,0", "wheel +1; wheel -1" },
+        { "the larger axis decides", "wheel 0.3,-1", "wheel +1" },
+        { "natural scrolling is turned back", "wheel-flipped 0,1", "wheel +1" },
+        { "a touchpad's fractions add up to one step a notch", "wheel 0,-0.4 | wheel 0,-0.4 | wheel 0,-0.4 | wheel 0,-0.4 | wheel 0,-0.4", "wheel +1; wheel +1" },
+        { "a turn of direction starts the sum afresh", "wheel 0,-0.9 | wheel 0,0.5 | wheel 0,-0.5", "" },
+        { "two notches in one event are two steps", "wheel 0,-2", "wheel +1; wheel +1" },
     };
 
     [Theory]
@@ -49,9 +58,10 @@ public class SdlEventTranslatorTests
     }
 
     [Theory]
-    [InlineData("key F11 | key F11+repeat | key alt+Return | key alt+KP_Enter", 3, 0, false)]
+    [InlineData("key F11 | key F11+repeat@300 | key alt+Return | key alt+KP_Enter", 3, 0, false)]
+    [InlineData("hold LAlt | key Return | key Return+repeat | key Return+repeat@400 | key Return+repeat@450", 2, 0, false)]
     [InlineData("hold LAlt | key Return", 1, 0, false)]
-    [InlineData("key M | key M+repeat | key M", 0, 2, false)]
+    [InlineData("key M | key M+repeat@300 | key M@900", 0, 2, false)]
     [InlineData("quit", 0, 0, true)]
     [InlineData("close", 0, 0, true)]
     public void The_desktops_keys_and_the_close_request_act_once_per_press(string events, int fullscreenToggles, int muteToggles, bool close)
@@ -79,6 +89,8 @@ public class SdlEventTranslatorTests
     [InlineData("down 1,1", true)]
     [InlineData("key Right", true)]
     [InlineData("key A", false)]
+    [InlineData("wheel 0,-1", true)]
+    [InlineData("wheel 0,-0.5", false)]
     public void A_press_runs_the_frame_at_once_and_a_move_waits_for_its_time(string events, bool urgent) =>
         Assert.Equal(urgent, Signals(events, out _).Urgent);
 
@@ -103,6 +115,7 @@ public class SdlEventTranslatorTests
         InputKind.PointerMove => $"move {e.X},{e.Y}",
         InputKind.PointerDown => $"down {e.X},{e.Y}",
         InputKind.PointerUp => $"up {e.X},{e.Y}",
+        InputKind.Wheel => $"wheel {e.X:+0;-0}",
         _ => $"key {e.Key}",
     };
 
@@ -122,10 +135,21 @@ public class SdlEventTranslatorTests
                 e.button.down = words[0] != "up";
                 (e.button.x, e.button.y) = Point(words[1]);
                 break;
+            case "wheel" or "wheel-flipped":
+                e.wheel.type = SDL_EventType.SDL_EVENT_MOUSE_WHEEL;
+                (e.wheel.x, e.wheel.y) = Point(words[1]);
+                e.wheel.direction = words[0] == "wheel" ? SDL_MouseWheelDirection.SDL_MOUSEWHEEL_NORMAL : SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED;
+                break;
             case "key" or "hold" or "let":
                 string name = words[1];
                 e.key.type = words[0] == "let" ? SDL_EventType.SDL_EVENT_KEY_UP : SDL_EventType.SDL_EVENT_KEY_DOWN;
                 e.key.down = words[0] != "let";
+                if (name.IndexOf('@', StringComparison.Ordinal) is var at and >= 0)
+                {
+                    e.key.timestamp = ulong.Parse(name[(at + 1)..], System.Globalization.CultureInfo.InvariantCulture) * 1_000_000;
+                    name = name[..at];
+                }
+
                 e.key.repeat = name.EndsWith("+repeat", StringComparison.Ordinal);
                 name = name.Replace("+repeat", "", StringComparison.Ordinal);
                 if (name.StartsWith("shift+", StringComparison.Ordinal))
