@@ -352,7 +352,13 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         return wine.Display.WaitForWindow(Title);
     }
 
-    private Screenshot Capture(ulong window, string name) => wine.Display.CaptureDrawn(window, Path.Combine(dir, name + ".png"));
+    /// <summary>What the window shows with the pointer on a plain part of it, so no control under it is lit.</summary>
+    private Screenshot Capture(ulong window, string name)
+    {
+        wine.Display.Xdotool("mousemove", "--window", $"{window}", "240", "760");
+        Thread.Sleep(300);
+        return wine.Display.CaptureDrawn(window, Path.Combine(dir, name + ".png"));
+    }
 
     private static string WaitForLine(string path)
     {
