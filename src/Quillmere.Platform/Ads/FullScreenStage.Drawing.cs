@@ -13,6 +13,9 @@ public sealed partial class FullScreenStage
 
     public const string SkipText = "Skip ad";
 
+    /// <summary>The close mark's tip, for the mark alone does not say what it does.</summary>
+    public const string CloseTip = "Close the ad (Esc)";
+
     public const string FooterText = "A simulated ad: no network is asked and nothing is for sale.";
 
     private static readonly Rgba Backdrop = new(10, 22, 44);
@@ -21,7 +24,10 @@ public sealed partial class FullScreenStage
     private static readonly Rgba TrackFill = new(70, 78, 92);
     private static readonly Rgba RingColor = new(244, 246, 250);
 
+    private static readonly Rgba TipGround = new(16, 28, 48, 235);
+
     private readonly string[] endsInTexts;
+    private int closeHoverFrames;
     private readonly string[] skipInTexts;
 
     public void Draw(DrawList drawList, ScreenSize screen)
@@ -59,6 +65,15 @@ public sealed partial class FullScreenStage
 
             drawList.Circle(DrawLayer.Overlay, close, ButtonFill, this);
             AdDrawing.Label(drawList, close, CloseText, AdDrawing.FontSize(screen, 0.06f), AdDrawing.White, true, this);
+            closeHoverFrames = presses.PointerRestsIn(close) ? closeHoverFrames + 1 : 0;
+            if (closeHoverFrames >= Gui.Gui.TipDelayFrames)
+            {
+                Tips.Draw(drawList, DrawLayer.Overlay, screen, close, CloseTip, TipGround, this);
+            }
+        }
+        else
+        {
+            closeHoverFrames = 0;
         }
     }
 

@@ -2,9 +2,9 @@ namespace Quillmere.Platform.Gui;
 
 /// <summary>
 /// The keyboard focus and the pointer's hover over the GUI's buttons. Every pressable button
-/// joins the focus order in the order it is drawn, so the order follows the screen: Tab moves
-/// the focus to the next one, Shift+Tab to the one before (both wrap), Enter and Space press
-/// it. No button holds the focus until the first Tab, and a pointer press puts the ring away.
+/// joins the focus order, which follows the screen as it is read (<see cref="ReadingOrder"/>:
+/// row by row from the top, each row from the left): Tab moves the focus to the next one,
+/// Shift+Tab to the one before (both wrap), Enter and Space press it. No button holds the focus until the first Tab, and a pointer press puts the ring away.
 /// The button under the pointer is hovered; after <see cref="TipDelayFrames"/> frames on the
 /// same one, its tip shows beside it.
 /// </summary>
@@ -15,6 +15,8 @@ public sealed partial class Gui
 
     private int focused = -1;
     private int focusables;
+    private Rect[] focusRects = new Rect[16];
+    private int[] reading = new int[16];
     private bool hoveredNow;
     private ControlId hoveredId;
     private Rect hoveredRect;
@@ -28,7 +30,7 @@ public sealed partial class Gui
     /// <summary>The ground of a tip; its text is drawn in the default text colour.</summary>
     public Rgba TipGround { get; set; } = new(16, 28, 48, 235);
 
-    /// <summary>The focused button's place in the focus order, or -1 while no button holds the focus.</summary>
+    /// <summary>The focused button's place among the pass's pressable buttons in drawing order, or -1 while no button holds the focus.</summary>
     public int FocusedButton => focused;
 
     /// <summary>The pressable buttons of the last repaint pass.</summary>
@@ -51,16 +53,36 @@ public sealed partial class Gui
             return;
         }
 
-        if (currentEvent.Key == Key.Tab)
+        int step = currentEvent.Key switch
         {
-            focused = focused < 0 ? 0 : (focused + 1) % focusables;
-            eventUsed = true;
-        }
-        else if (currentEvent.Key == Key.ShiftTab)
+            Key.Tab => 1,
+            Key.ShiftTab => -1,
+            _ => 0,
+        };
+        if (step == 0)
         {
-            focused = focused < 0 ? focusables - 1 : (focused + focusables - 1) % focusables;
-            eventUsed = true;
+            return;
         }
+
+        var order = reading.AsSpan(0, focusables);
+        ReadingOrder.Sort(focusRects.AsSpan(0, focusables), order);
+        int at = focused < 0 ? -1 : order.IndexOf(focused);
+        int next = at < 0 ? (step > 0 ? 0 : focusables - 1) : (at + step + focusables) % focusables;
+        focused = order[next];
+        eventUsed = true;
+    }
+
+    /// <summary>Notes where a pressable button lies, for the reading order of the focus.</summary>
+    private int JoinFocus(Rect rect)
+    {
+        if (focusables == focusRects.Length)
+        {
+            Array.Resize(ref focusRects, focusables * 2);
+            Array.Resize(ref reading, focusables * 2);
+        }
+
+        focusRects[focusables] = rect;
+        return focusables++;
     }
 
     /// <summary>Ends a repaint pass: the tip of a button hovered long enough, drawn over the GUI.</summary>
@@ -134,18 +156,17 @@ public sealed partial class Gui
         }
     }
 
-    private void DrawTip(ScreenSize screen)
+    /// <summary>
+    /// The scene control the pointer rests on, named before the GUI's buttons are drawn: a
+    /// button drawn over it and hovered takes the hover, and the tip, from it.
+    /// </summary>
+    internal void HoverSceneControl(object control, Rect rect, string? tip)
     {
-        var tip = hoveredTip!;
-        int size = Math.Max(12, screen.Width / 30);
-        float width = MathF.Min(screen.Width, (tip.Length * size * 0.56f) + size);
-        float height = size * 1.7f;
-        float x = Math.Clamp(hoveredRect.CentreX - (width / 2), 0, MathF.Max(0, screen.Width - width));
-        float below = hoveredRect.Bottom + (size * 0.4f);
-        float y = below + height <= screen.Height ? below : MathF.Max(0, hoveredRect.Y - height - (size * 0.4f));
-        var box = new Rect(x, y, width, height);
-        drawList.Add(new DrawCommand(DrawKind.Fill, DrawLayer.Gui, box, Color: TipGround, Radius: size * 0.35f, Source: this));
-        drawList.Add(new DrawCommand(
-            DrawKind.Text, DrawLayer.Gui, box, Text: tip, FontSize: size, Color: TextStyle.DefaultTextColor, Centred: true, Source: this));
+        hoveredNow = true;
+        hoveredId = new ControlId(control, -1);
+        hoveredRect = rect;
+        hoveredTip = tip;
     }
+
+    private void DrawTip(ScreenSize screen) => Tips.Draw(drawList, DrawLayer.Gui, screen, hoveredRect, hoveredTip!, TipGround, this);
 }

@@ -18,7 +18,7 @@ namespace Quillmere.Platform.Gui;
 /// control that holds the point claims it for now and a later one on top takes it over; the
 /// press is armed when the pass ends, and the release is matched against that armed control
 /// alone. A key bound to a button presses the first bound control offered, in the key's pass.
-/// Every button whose look is pressable also joins the keyboard focus order, in drawing order
+/// Every button whose look is pressable also joins the keyboard focus order, in reading order
 /// (see Gui.Focus.cs). All state lives in a few fields: nothing is allocated per pass.
 /// </summary>
 public sealed partial class Gui
@@ -110,7 +110,7 @@ public sealed partial class Gui
     public bool Button(Rect rect, ButtonLook look, Key key = Key.None, Key otherKey = Key.None)
     {
         var id = new ControlId(source, controlIndex++);
-        int order = look.Pressable ? focusables++ : -1;
+        int order = look.Pressable ? JoinFocus(rect) : -1;
         if (IsRepaint)
         {
             var state = presses.StateOf(id, rect);

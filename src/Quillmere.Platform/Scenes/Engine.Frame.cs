@@ -146,6 +146,11 @@ public sealed partial class Engine
             {
                 bool under = !covered && control.Look is not null && Gui.PointerRestsIn(control.Area(screen));
                 control.PointerOver = under && control.Pressed is not null;
+                if (control.PointerOver)
+                {
+                    Gui.HoverSceneControl(control, control.Area(screen), control.Tip);
+                }
+
                 found |= control.PointerOver;
                 covered |= under;
             }

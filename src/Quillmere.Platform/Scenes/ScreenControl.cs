@@ -24,6 +24,9 @@ public sealed class ScreenControl : Component, ISceneControl
 
     public string? Caption { get; set; }
 
+    /// <summary>What the control does, shown beside it after a short hover; for a control that shows only an icon.</summary>
+    public string? Tip { get; set; }
+
     /// <summary>Caption size as a share of the area's height.</summary>
     public float CaptionScale { get; set; } = 0.42f;
 

@@ -8,6 +8,9 @@ internal static class ScreenKeys
     private static readonly KeyLine Fullscreen = new("F11, Alt+Enter", "fullscreen on and off");
     private static readonly KeyLine Mute = new("M", "sound off and on");
     private static readonly KeyLine Help = new("F1, Esc", "hide these keys");
+    private static readonly KeyLine FocusNext = new("Tab", "focus the next button");
+    private static readonly KeyLine FocusBefore = new("Shift+Tab", "focus the button before");
+    private static readonly KeyLine PressFocused = new("Enter, Space", "press the focused button");
 
     public static readonly KeyGuide Splash = new(
         "Keys: splash",
@@ -27,6 +30,7 @@ internal static class ScreenKeys
 
     public static readonly KeyGuide About = new(
         "Keys: about panel",
+        new("Tab, Shift+Tab", "focus the close button"),
         new("Enter, Space, Esc", "close it"),
         Fullscreen,
         Mute,
@@ -34,7 +38,9 @@ internal static class ScreenKeys
 
     public static readonly KeyGuide StartPanel = new(
         "Keys: quiz book",
-        new("Enter", "open the book"),
+        new("Tab, Down", "focus the next button"),
+        new("Shift+Tab, Up", "focus the button before"),
+        PressFocused,
         new("Esc", "back to the main menu"),
         Fullscreen,
         Mute,
@@ -44,8 +50,11 @@ internal static class ScreenKeys
         "Keys: quiz book page",
         new("Right, Page Down", "next page"),
         new("Left, Page Up", "previous page"),
-        new("Home", "back to the start panel"),
+        new("Home, Esc", "back to the start panel"),
         new("1, 2", "reveal the first, second answer"),
+        FocusNext,
+        FocusBefore,
+        PressFocused,
         Fullscreen,
         Mute,
         Help);
@@ -54,15 +63,22 @@ internal static class ScreenKeys
         "Keys: picture quiz",
         new("Right, Page Down", "next page"),
         new("Left, Page Up", "previous page"),
-        new("Space, Enter", "reveal the answer"),
-        new("Home", "back to the menu"),
+        new("Space, Enter", "reveal (no button focused)"),
+        new("Home, Esc", "back to the menu"),
+        FocusNext,
+        FocusBefore,
+        PressFocused,
         Fullscreen,
         Mute,
         Help);
 
     public static readonly KeyGuide ShareSheet = new(
         "Keys: share sheet",
-        new("Enter, C", "copy the link"),
+        FocusNext,
+        FocusBefore,
+        PressFocused,
+        new("C", "copy the link"),
+        new("Enter", "copy (no button focused)"),
         new("E", "write it in an e-mail"),
         new("Esc", "close it"),
         Fullscreen,
@@ -72,6 +88,8 @@ internal static class ScreenKeys
     public static readonly KeyGuide Ad = new(
         "Keys: full-screen ad",
         new("Esc", "close it, or skip a video"),
+        new("Tab, Shift+Tab", "focus the ad, skip, close"),
+        PressFocused,
         new("(the rest)", "taken by the ad"),
         Fullscreen,
         Mute,

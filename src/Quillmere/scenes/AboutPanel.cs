@@ -44,6 +44,7 @@ internal static class AboutPanel
         close.HoverLook = FlowArt.Close.Hover;
         close.PressedLook = FlowArt.Close.Pressed;
         close.Key = Key.Escape;
+        close.Tip = FlowArt.Close.Tip;
         close.Area = static s => Layout.OnColumn(s, x: 0.8f, yOfHeight: 0.3f, yOfColumn: 0.025f, width: 0.092f, height: 0.092f);
         close.Pressed = destruct.DestroyCurrentPanel;
 

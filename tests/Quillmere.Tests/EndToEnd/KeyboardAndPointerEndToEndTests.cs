@@ -34,15 +34,16 @@ public sealed class KeyboardAndPointerEndToEndTests : IDisposable
         display.Click(window, Nowhere.X, Nowhere.Y);
         var noFocus = Still(display, window);
 
-        // Five slow Tabs focus the fifth button; twenty quick Shift+Tabs from no focus (the
-        // last of twelve, then nineteen back) reach the same one.
-        display.Xdotool("key", "--delay", "150", "Tab", "Tab", "Tab", "Tab", "Tab");
+        // Four slow Tabs focus the fourth button as the page reads (the top row: previous,
+        // home, more apps, share); twenty-one quick Shift+Tabs from no focus (the last of
+        // twelve, then twenty back) reach the same one.
+        display.Xdotool("key", "--delay", "150", "Tab", "Tab", "Tab", "Tab");
         var slow = Still(display, window);
         Assert.True(slow.CompareWith(noFocus, far: 48).FarShare > 0.001, "No focus ring showed on the page.");
 
         display.Click(window, Nowhere.X, Nowhere.Y);
         Still(display, window).AssertLooksLike(noFocus);
-        display.Xdotool(["key", "--delay", "0", .. Enumerable.Repeat("shift+Tab", Chords)]);
+        display.Xdotool(["key", "--delay", "0", .. Enumerable.Repeat("shift+Tab", Chords + 1)]);
         Still(display, window).AssertLooksLike(slow);
 
         // Return presses the focused button (the top row's share), and Esc closes the sheet it opened.

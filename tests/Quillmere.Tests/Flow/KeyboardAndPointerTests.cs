@@ -16,13 +16,14 @@ public class KeyboardAndPointerTests
     /// The page screens and how many pressable buttons each offers: the book's two reveal
     /// buttons, its top and bottom rows (home, more apps, share) and its four arrows; the
     /// picture quiz's reveal, home and two arrows (its hint, star and globe are decoration).
+    /// Tab visits them as they are read: row by row from the top, each row from the left.
     /// </summary>
     [Theory]
     [InlineData("book, page 1", 12)]
     [InlineData("book, page 2", 12)]
     [InlineData("picture quiz, page 1", 4)]
     [InlineData("picture quiz, page 2", 4)]
-    public void Tab_visits_every_pressable_button_in_drawing_order_with_a_ring_and_wraps(string screen, int buttons)
+    public void Tab_visits_every_pressable_button_row_by_row_with_a_ring_and_wraps(string screen, int buttons)
     {
         var host = Reach(screen);
         var pressable = PressableButtons(host);
@@ -30,37 +31,48 @@ public class KeyboardAndPointerTests
         Assert.Equal(-1, host.Engine.Gui.FocusedButton);
         Assert.DoesNotContain(host.DrawList.Items.ToArray(), c => IsRing(c));
 
+        var visited = new List<Rect>();
         for (int i = 0; i < buttons + 1; i++)
         {
             host.KeyPress(Key.Tab);
-            var button = pressable[i % buttons];
             var ring = Assert.Single(host.DrawList.Items.ToArray(), c => IsRing(c));
+            var button = Assert.Single(pressable, b => ring.Rect.X < b.Rect.X && ring.Rect.Right > b.Rect.Right && ring.Rect.Y < b.Rect.Y && ring.Rect.Bottom > b.Rect.Bottom);
             Assert.Same(button.Look!.FocusRing, ring.Picture);
-            Assert.True(ring.Rect.X < button.Rect.X && ring.Rect.Right > button.Rect.Right && ring.Rect.Y < button.Rect.Y, $"{screen}: the ring misses button {i}");
+            visited.Add(button.Rect);
+        }
+
+        Assert.Equal(visited[0], visited[buttons]);
+        Assert.Equal(buttons, visited.Take(buttons).Distinct().Count());
+        for (int i = 1; i < buttons; i++)
+        {
+            var (before, now) = (visited[i - 1], visited[i]);
+            bool sameRow = now.CentreY < before.Bottom && before.CentreY < now.Bottom;
+            Assert.True(sameRow ? now.X > before.X : now.CentreY > before.CentreY, $"{screen}: Tab went from {before} to {now}");
         }
 
         host.KeyPress(Key.ShiftTab).KeyPress(Key.ShiftTab);
-        Assert.Equal(buttons - 2, host.Engine.Gui.FocusedButton);
+        var back = Assert.Single(host.DrawList.Items.ToArray(), c => IsRing(c)).Rect;
+        Assert.True(back.X < visited[buttons - 2].X && back.Right > visited[buttons - 2].Right && back.Y < visited[buttons - 2].Y, $"{screen}: Shift+Tab twice from the first lands on the one before the last");
         host.TapAt(1, host.Screen.Height / 2f);
         Assert.Equal(-1, host.Engine.Gui.FocusedButton);
     }
 
     /// <summary>
     /// Enter or Space on the focused button does what a click on it does. The book's focus
-    /// order: 0 and 1 the reveal buttons, 2 to 4 the top row, 5 to 7 the bottom row, then the
-    /// arrows (8 next at the top, 9 next at the bottom, 10 previous at the bottom, 11 previous
-    /// at the top); Shift+Tab from no focus starts at the last.
+    /// order, as the page reads: the top row (previous, home, more apps, share, next), the
+    /// two reveal buttons, the bottom row the same way; Shift+Tab from no focus starts at the
+    /// last (next at the bottom).
     /// </summary>
     [Theory]
-    [InlineData(1, Key.Enter, "answer 1")]
-    [InlineData(2, Key.Space, "answer 2")]
-    [InlineData(3, Key.Enter, "start panel")]
-    [InlineData(5, Key.Enter, "share sheet")]
-    [InlineData(6, Key.Space, "start panel")]
-    [InlineData(8, Key.Enter, "share sheet")]
-    [InlineData(9, Key.Enter, "page 2")]
-    [InlineData(10, Key.Space, "page 2")]
-    [InlineData(-1, Key.Enter, "start panel")]
+    [InlineData(1, Key.Enter, "start panel")]
+    [InlineData(2, Key.Space, "start panel")]
+    [InlineData(4, Key.Enter, "share sheet")]
+    [InlineData(5, Key.Enter, "page 2")]
+    [InlineData(6, Key.Enter, "answer 1")]
+    [InlineData(7, Key.Space, "answer 2")]
+    [InlineData(9, Key.Enter, "start panel")]
+    [InlineData(11, Key.Space, "share sheet")]
+    [InlineData(-1, Key.Enter, "page 2")]
     public void Enter_and_Space_press_the_focused_page_button(int tabs, Key press, string expected)
     {
         var host = Reach("book, page 1");
@@ -69,13 +81,40 @@ public class KeyboardAndPointerTests
             host.KeyPress(tabs > 0 ? Key.Tab : Key.ShiftTab);
         }
 
-        host.KeyPress(press);
+        host.KeyPress(press).Step(40);
         var book = host.Engine.FindLive<QuizBook>()!;
         string state = Sheet(host).IsOpen ? "share sheet"
             : book.startbutton_bool ? "start panel"
             : book.answer != 0 ? $"answer {book.answer}"
             : $"page {book.numbers}";
         Assert.Equal(expected, state);
+    }
+
+    /// <summary>Each screen's keys, laid over it at the smallest window: every text fits its place, and the focus and back keys are named.</summary>
+    [Theory]
+    [InlineData("menu", false)]
+    [InlineData("about panel", true)]
+    [InlineData("book, start panel", true)]
+    [InlineData("book, page 2", true)]
+    [InlineData("picture quiz, page 2", true)]
+    [InlineData("share sheet", true)]
+    [InlineData("ad", true)]
+    public void The_keys_overlay_names_Tab_and_Esc_and_fits_the_smallest_window(string screen, bool goesBack)
+    {
+        var host = Reach(screen).Resize(320, 480).Step();
+        host.KeyPress(Key.F1).Step();
+        var texts = host.DrawnBy(host.Engine.Keys).Where(c => c.Kind == DrawKind.Text).ToList();
+        Assert.NotEmpty(texts);
+        foreach (var text in texts)
+        {
+            Assert.True(TextWidths.Widest(text.Text!, text.FontSize) <= text.Rect.Width, $"{screen}: \"{text.Text}\" is wider than its place");
+            Assert.True(text.Rect.Bottom <= host.Screen.Height, $"{screen}: \"{text.Text}\" is below the window");
+        }
+
+        var keys = texts.Select(c => c.Text!).ToList();
+        Assert.Contains(keys, k => k.Split(", ").Contains("Tab"));
+        Assert.Contains(keys, k => k.Split(", ").Contains("Shift+Tab"));
+        Assert.Equal(goesBack, keys.Any(k => k.Split(", ").Contains("Esc") && !k.StartsWith("F1", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -177,6 +216,32 @@ public class KeyboardAndPointerTests
         Assert.False(host.PointerHand);
     }
 
+    /// <summary>The icon-only controls outside the GUI's buttons: the about panel's close and an ad's close mark.</summary>
+    [Theory]
+    [InlineData("about panel", "Close (Esc)")]
+    [InlineData("ad", FullScreenStage.CloseTip)]
+    public void The_closes_that_show_only_a_mark_name_themselves_after_a_short_hover(string screen, string tip)
+    {
+        var host = Reach(screen);
+        if (screen == "ad")
+        {
+            host.Step(60 * 6);
+        }
+
+        var close = screen == "ad"
+            ? host.DrawnBy(host.AdStage()!).First(c => c.Text == FullScreenStage.CloseText).Rect
+            : BuildRun.AreaOf(host, "about close");
+        host.MoveTo(close.CentreX, close.CentreY).Step(Gui.TipDelayFrames - 2);
+        Assert.DoesNotContain(host.DrawList.Items.ToArray(), c => c.Text == tip);
+        host.Step(2);
+        var drawn = Assert.Single(host.DrawList.Items.ToArray(), c => c.Text == tip);
+        Assert.True(drawn.Rect.Y >= close.Bottom || drawn.Rect.Bottom <= close.Y, "the tip covers its control");
+        Assert.True(drawn.Rect.X >= 0 && drawn.Rect.Right <= host.Screen.Width, "the tip leaves the window");
+
+        host.MoveTo(2, host.Screen.Height * 0.6f).Step();
+        Assert.DoesNotContain(host.DrawList.Items.ToArray(), c => c.Text == tip);
+    }
+
     private static bool IsRing(in DrawCommand c) => c.Kind == DrawKind.Picture && c.Source is Gui;
 
     private static List<DrawCommand> PressableButtons(HeadlessHost host) =>
@@ -190,6 +255,8 @@ public class KeyboardAndPointerTests
         var host = BuildRun.AtMenu(options: BuildRun.AdFree);
         switch (screen)
         {
+            case "menu":
+                return host;
             case "about panel":
                 return host.Tap(BuildRun.AreaOf(host, "about entry")).Step();
             case var s when s.StartsWith("picture quiz", StringComparison.Ordinal):
