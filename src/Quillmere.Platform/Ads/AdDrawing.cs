@@ -19,7 +19,7 @@ internal static class AdDrawing
             DrawKind.Text, DrawLayer.Overlay, rect, Text: text, FontSize: size, Color: color, Centred: centred, Source: source));
 
     /// <summary>The advertiser card: an accent band with the logo, the name, the tagline and the action button.</summary>
-    public static void Card(DrawList list, Rect card, AdvertiserCard ad, ScreenSize screen, object source)
+    public static void Card(DrawList list, Rect card, AdvertiserCard ad, ScreenSize screen, object source, bool hovered = false)
     {
         float w = screen.Width;
         float radius = w * 0.04f;
@@ -39,9 +39,20 @@ internal static class AdDrawing
         Label(list, taglineRect, ad.Tagline, FontSize(screen, 0.04f), Muted, true, source);
 
         var action = ActionArea(card);
+        if (hovered)
+        {
+            // Under the pointer the card's action glows at its rim, as a button does; its fill keeps the label's contrast.
+            float glow = MathF.Max(2f, action.Height * 0.12f);
+            var rim = new Rect(action.X - glow, action.Y - glow, action.Width + (2 * glow), action.Height + (2 * glow));
+            list.Fill(DrawLayer.Overlay, rim, ad.Accent.Lighter(HoverLift).WithAlpha(150), (action.Height * 0.3f) + glow, source);
+        }
+
         list.Fill(DrawLayer.Overlay, action, ad.Accent, action.Height * 0.3f, source);
         Label(list, action, ad.Action, FontSize(screen, 0.05f), White, true, source);
     }
+
+    /// <summary>How far a control under the pointer lightens towards white.</summary>
+    public const float HoverLift = 0.22f;
 
     public static Rect ActionArea(Rect card) =>
         new(card.X + (card.Width * 0.2f), card.Y + (card.Height * 0.76f), card.Width * 0.6f, card.Height * 0.13f);

@@ -24,11 +24,10 @@ public sealed partial class FullScreenStage
     private static readonly Rgba TrackFill = new(70, 78, 92);
     private static readonly Rgba RingColor = new(244, 246, 250);
 
-    private static readonly Rgba TipGround = new(16, 28, 48, 235);
-
     private readonly string[] endsInTexts;
-    private int closeHoverFrames;
     private readonly string[] skipInTexts;
+    private int closeHoverFrames;
+    private Target hovered;
 
     public void Draw(DrawList drawList, ScreenSize screen)
     {
@@ -38,6 +37,7 @@ public sealed partial class FullScreenStage
         }
 
         bool video = kind == FullScreenKind.Video;
+        hovered = HoveredTarget(screen);
         drawList.Fill(DrawLayer.Overlay, new Rect(0, 0, screen.Width, screen.Height), video ? VideoBackdrop : Backdrop, 0, this);
         var header = new Rect(screen.Width * 0.05f, screen.Width * 0.05f, screen.Width * 0.6f, screen.Width * 0.08f);
         AdDrawing.Label(drawList, header, AdvertisementText, AdDrawing.FontSize(screen, 0.045f), AdDrawing.Light, false, this);
@@ -49,7 +49,8 @@ public sealed partial class FullScreenStage
         else
         {
             Ring(drawList, Target.Ad, CardArea(screen), screen.Width * 0.02f);
-            AdDrawing.Card(drawList, CardArea(screen), card, screen, this);
+            Hover(drawList, Target.Ad, CardArea(screen), screen.Width * 0.04f);
+            AdDrawing.Card(drawList, CardArea(screen), card, screen, this, hovered == Target.Ad);
             var footer = new Rect(screen.Width * 0.05f, screen.Height * 0.8f, screen.Width * 0.9f, screen.Width * 0.05f);
             AdDrawing.Label(drawList, footer, FooterText, AdDrawing.FontSize(screen, 0.028f), AdDrawing.Light, true, this);
         }
@@ -63,12 +64,12 @@ public sealed partial class FullScreenStage
                 drawList.Circle(DrawLayer.Overlay, new Rect(close.X - m, close.Y - m, close.Width + (2 * m), close.Height + (2 * m)), RingColor, this);
             }
 
-            drawList.Circle(DrawLayer.Overlay, close, ButtonFill, this);
+            drawList.Circle(DrawLayer.Overlay, close, hovered == Target.Close ? ButtonFill.Lighter(AdDrawing.HoverLift) : ButtonFill, this);
             AdDrawing.Label(drawList, close, CloseText, AdDrawing.FontSize(screen, 0.06f), AdDrawing.White, true, this);
             closeHoverFrames = presses.PointerRestsIn(close) ? closeHoverFrames + 1 : 0;
             if (closeHoverFrames >= Gui.Gui.TipDelayFrames)
             {
-                Tips.Draw(drawList, DrawLayer.Overlay, screen, close, CloseTip, TipGround, this);
+                Tips.Draw(drawList, DrawLayer.Overlay, screen, close, CloseTip, this);
             }
         }
         else
@@ -90,6 +91,7 @@ public sealed partial class FullScreenStage
         var area = CardArea(screen);
         var picture = new Rect(area.X, area.Y, area.Width, area.Height * 0.62f);
         Ring(drawList, Target.Ad, picture, w * 0.02f);
+        Hover(drawList, Target.Ad, picture, w * 0.02f);
         drawList.Fill(DrawLayer.Overlay, picture, card.Accent, w * 0.02f, this);
         float mark = w * 0.1f;
         var markRect = new Rect(picture.X + ((picture.Width - mark) * progress), picture.Bottom - (mark * 1.4f), mark, mark);
@@ -108,10 +110,28 @@ public sealed partial class FullScreenStage
         var skip = SkipArea(screen);
         bool canSkip = CanSkip;
         Ring(drawList, Target.Skip, skip, skip.Height * 0.3f);
-        drawList.Fill(DrawLayer.Overlay, skip, canSkip ? AdDrawing.Light : ButtonFill, skip.Height * 0.3f, this);
+        var skipFill = !canSkip ? ButtonFill : hovered == Target.Skip ? AdDrawing.White : AdDrawing.Light;
+        drawList.Fill(DrawLayer.Overlay, skip, skipFill, skip.Height * 0.3f, this);
         int skipLeft = Math.Clamp((int)Math.Ceiling(settings.VideoSkipAfterSeconds - elapsed - DueTime.Tolerance), 0, skipInTexts.Length - 1);
         string skipText = canSkip ? SkipText : skipInTexts[skipLeft];
         AdDrawing.Label(drawList, skip, skipText, AdDrawing.FontSize(screen, 0.045f), canSkip ? AdDrawing.Ink : AdDrawing.Light, true, this);
+    }
+
+    /// <summary>The offered target under the pointer, the one drawn on top where they overlap.</summary>
+    private Target HoveredTarget(ScreenSize screen) =>
+        CanClose && presses.PointerRestsIn(CloseArea(screen)) ? Target.Close
+        : CanSkip && presses.PointerRestsIn(SkipArea(screen)) ? Target.Skip
+        : presses.PointerRestsIn(CardArea(screen)) ? Target.Ad
+        : Target.None;
+
+    /// <summary>The hover look of the card: a faint light band round it, drawn just before it, as a lit rim.</summary>
+    private void Hover(DrawList drawList, Target target, Rect area, float radius)
+    {
+        if (hovered == target && FocusedTarget != (int)target)
+        {
+            float m = MathF.Max(2, MathF.Min(area.Width, area.Height) * 0.02f);
+            drawList.Fill(DrawLayer.Overlay, new Rect(area.X - m, area.Y - m, area.Width + (2 * m), area.Height + (2 * m)), RingColor.WithAlpha(70), radius + m, this);
+        }
     }
 
     /// <summary>The focus ring: a light band round the focused target, drawn just before it.</summary>

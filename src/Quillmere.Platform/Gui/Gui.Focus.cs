@@ -27,9 +27,6 @@ public sealed partial class Gui
     /// <summary>How far a focus ring reaches past its button on each side, as a share of the button's height.</summary>
     public float FocusMargin { get; set; } = 0.1f;
 
-    /// <summary>The ground of a tip; its text is drawn in the default text colour.</summary>
-    public Rgba TipGround { get; set; } = new(16, 28, 48, 235);
-
     /// <summary>The focused button's place among the pass's pressable buttons in drawing order, or -1 while no button holds the focus.</summary>
     public int FocusedButton => focused;
 
@@ -168,5 +165,5 @@ public sealed partial class Gui
         hoveredTip = tip;
     }
 
-    private void DrawTip(ScreenSize screen) => Tips.Draw(drawList, DrawLayer.Gui, screen, hoveredRect, hoveredTip!, TipGround, this);
+    private void DrawTip(ScreenSize screen) => Tips.Draw(drawList, DrawLayer.Gui, screen, hoveredRect, hoveredTip!, this);
 }

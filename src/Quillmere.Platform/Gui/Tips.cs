@@ -1,12 +1,18 @@
 namespace Quillmere.Platform.Gui;
 
 /// <summary>
-/// A control's tip: a short line on a dark rounded ground, centred under the control (above it
-/// where the window ends first), kept inside the window, its text a thirtieth of the window wide.
+/// A control's tip: a short line in dark ink on a light, opaque rounded ground with a gold
+/// edge, so it stands out from the app's dark screens and hides whatever text lies beneath;
+/// centred under the control (above it where the window ends first), kept inside the window,
+/// its text a thirtieth of the window wide.
 /// </summary>
 public static class Tips
 {
-    public static void Draw(DrawList drawList, DrawLayer layer, ScreenSize screen, Rect control, string tip, Rgba ground, object source)
+    public static readonly Rgba Ground = new(250, 247, 238);
+    public static readonly Rgba Ink = new(14, 34, 58);
+    public static readonly Rgba Edge = new(240, 196, 92);
+
+    public static void Draw(DrawList drawList, DrawLayer layer, ScreenSize screen, Rect control, string tip, object source)
     {
         int size = Math.Max(12, screen.Width / 30);
         float width = MathF.Min(screen.Width, (tip.Length * size * 0.56f) + size);
@@ -15,8 +21,11 @@ public static class Tips
         float below = control.Bottom + (size * 0.4f);
         float y = below + height <= screen.Height ? below : MathF.Max(0, control.Y - height - (size * 0.4f));
         var box = new Rect(x, y, width, height);
-        drawList.Add(new DrawCommand(DrawKind.Fill, layer, box, Color: ground, Radius: size * 0.35f, Source: source));
+        float edge = MathF.Max(1.5f, size * 0.1f);
+        var rim = new Rect(box.X - edge, box.Y - edge, box.Width + (2 * edge), box.Height + (2 * edge));
+        drawList.Add(new DrawCommand(DrawKind.Fill, layer, rim, Color: Edge, Radius: (size * 0.35f) + edge, Source: source));
+        drawList.Add(new DrawCommand(DrawKind.Fill, layer, box, Color: Ground, Radius: size * 0.35f, Source: source));
         drawList.Add(new DrawCommand(
-            DrawKind.Text, layer, box, Text: tip, FontSize: size, Color: TextStyle.DefaultTextColor, Centred: true, Source: source));
+            DrawKind.Text, layer, box, Text: tip, FontSize: size, Color: Ink, Centred: true, Source: source));
     }
 }

@@ -135,14 +135,21 @@ public sealed partial class Engine
     /// <summary>
     /// The topmost scene control with a picture under the pointer looks hovered when it is
     /// pressable (a card or a background there hides what lies beneath); true when it is.
+    /// Only the topmost keyboard focus shows its ring.
     /// </summary>
     private bool HoverSceneControls(ScreenSize screen)
     {
         bool covered = false;
         bool found = false;
+        bool focusAbove = false;
         for (int i = sceneControls.Count - 1; i >= 0; i--)
         {
-            if (sceneControls[i] is ScreenControl control)
+            if (sceneControls[i] is KeyboardFocus focus)
+            {
+                focus.Covered = focusAbove;
+                focusAbove = true;
+            }
+            else if (sceneControls[i] is ScreenControl control)
             {
                 bool under = !covered && control.Look is not null && Gui.PointerRestsIn(control.Area(screen));
                 control.PointerOver = under && control.Pressed is not null;

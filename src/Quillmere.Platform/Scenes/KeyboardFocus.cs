@@ -16,6 +16,9 @@ public sealed class KeyboardFocus : Component, ISceneControl
     /// <summary>How far the ring reaches past the control on each side, as a share of the control's height.</summary>
     public float RingMargin { get; set; } = 0.08f;
 
+    /// <summary>Set by the engine before each repaint: a later focus lies over this one (a panel opened over its controls), so its ring is put away.</summary>
+    public bool Covered { get; internal set; }
+
     /// <summary>The index of the focused control, in the order they were added.</summary>
     public int Focused { get; private set; }
 
@@ -32,7 +35,7 @@ public sealed class KeyboardFocus : Component, ISceneControl
 
     public void DrawControl(DrawList drawList, ScreenSize screen)
     {
-        if (entries.Count > 0)
+        if (entries.Count > 0 && !Covered)
         {
             drawList.Picture(DrawLayer.SceneControls, RingArea(screen), entries[Focused].Ring, this);
         }

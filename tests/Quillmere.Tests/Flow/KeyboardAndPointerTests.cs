@@ -203,6 +203,7 @@ public class KeyboardAndPointerTests
         host.Step();
         var tip = Assert.Single(host.DrawList.Items.ToArray(), c => c.Text == "Next page (Right)");
         Assert.True(tip.Rect.X >= 0 && tip.Rect.Right <= host.Screen.Width, "the tip leaves the window");
+        Assert.True(TextWidths.Widest(tip.Text!, tip.FontSize) <= tip.Rect.Width, "the tip's text is wider than its ground");
 
         host.MoveTo(host.Screen.Width / 2f, host.Screen.Height * 0.4f);
         Assert.False(host.PointerHand);
@@ -214,6 +215,28 @@ public class KeyboardAndPointerTests
         Assert.True(host.PointerHand);
         host.MoveTo(next.CentreX, next.CentreY);
         Assert.False(host.PointerHand);
+    }
+
+    /// <summary>An ad's card and its close light up under the pointer, each alone, and go back when it leaves.</summary>
+    [Fact]
+    public void An_ads_card_and_close_have_a_hover_look()
+    {
+        var host = Reach("ad").Step(60 * 6);
+        var stage = host.AdStage()!;
+        host.MoveTo(2, host.Screen.Height - 2).Step();
+        var rest = host.DrawnBy(stage).ToArray();
+        var close = rest.First(c => c.Text == FullScreenStage.CloseText).Rect;
+        var action = AdDrawing.ActionArea(rest.First(c => c.Kind == DrawKind.Fill && c.Color == AdDrawing.Paper).Rect);
+
+        foreach (var (x, y) in new[] { (close.CentreX, close.CentreY), (action.CentreX, action.CentreY) })
+        {
+            host.MoveTo(x, y).Step();
+            var lit = host.DrawnBy(stage).ToArray();
+            Assert.True(host.PointerHand);
+            Assert.NotEqual(rest, lit);
+            host.MoveTo(2, host.Screen.Height - 2).Step();
+            Assert.Equal(rest, host.DrawnBy(stage).ToArray());
+        }
     }
 
     /// <summary>The icon-only controls outside the GUI's buttons: the about panel's close and an ad's close mark.</summary>
@@ -237,6 +260,7 @@ public class KeyboardAndPointerTests
         var drawn = Assert.Single(host.DrawList.Items.ToArray(), c => c.Text == tip);
         Assert.True(drawn.Rect.Y >= close.Bottom || drawn.Rect.Bottom <= close.Y, "the tip covers its control");
         Assert.True(drawn.Rect.X >= 0 && drawn.Rect.Right <= host.Screen.Width, "the tip leaves the window");
+        Assert.True(TextWidths.Widest(tip, drawn.FontSize) <= drawn.Rect.Width, "the tip's text is wider than its ground");
 
         host.MoveTo(2, host.Screen.Height * 0.6f).Step();
         Assert.DoesNotContain(host.DrawList.Items.ToArray(), c => c.Text == tip);

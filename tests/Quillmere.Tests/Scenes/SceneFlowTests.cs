@@ -135,10 +135,13 @@ public class SceneFlowTests
         Assert.False(host.Engine.Find("menu panel")?.IsActive ?? false);
         Assert.Equal(1f, host.Engine.FindLive<global::Quillmere.Pictures.pagesTexture>()!.numbers);
 
-        // The about panel takes the keys while it is open: Enter closes it, Tab stays on it.
+        // The about panel takes the keys while it is open: Enter closes it, Tab stays on it;
+        // only its ring shows, not the menu's beneath it.
         host.KeyPress(Key.Home);
         host.KeyPress(Key.Down).KeyPress(press);
         Assert.NotNull(host.Engine.Find("about panel"));
+        Assert.Empty(host.DrawnBy(host.Engine.Find("menu focus")!.Get<KeyboardFocus>()!));
+        Assert.Single(host.DrawnBy(host.Engine.Find("about focus")!.Get<KeyboardFocus>()!));
         host.KeyPress(Key.Tab).KeyPress(press).Step();
         Assert.Null(host.Engine.Find("about panel"));
         Assert.Equal("main menu", host.Engine.CurrentScene!.Name);
