@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 
 namespace Quillmere.Bench;
 
@@ -10,7 +9,7 @@ namespace Quillmere.Bench;
 /// makes the app's window cover it the way a reader does, with the app's fullscreen key (F11)
 /// sent through the X server's test extension.
 /// </summary>
-internal sealed partial class FullscreenScreen : IDisposable
+internal sealed class FullscreenScreen : IDisposable
 {
     public const int Width = 1920;
     public const int Height = 1080;
@@ -46,7 +45,7 @@ internal sealed partial class FullscreenScreen : IDisposable
         server.BeginErrorReadLine();
         string? number = server.StandardOutput.ReadLine();
         string name = $":{number}";
-        nint display = number is null ? 0 : XOpenDisplay(name);
+        nint display = number is null ? 0 : X11.XOpenDisplay(name);
         if (display == 0)
         {
             server.Kill();
@@ -63,17 +62,17 @@ internal sealed partial class FullscreenScreen : IDisposable
         ulong window = InputLatencyBench.FindWindow(Name);
 
         // No window manager: the keys go to the window under the pointer.
-        XTranslateCoordinates(display, window, XDefaultRootWindow(display), 20, 20, out int x, out int y, out _);
-        XTestFakeMotionEvent(display, -1, x, y, 0);
-        uint key = XKeysymToKeycode(display, KeyF11);
-        XTestFakeKeyEvent(display, key, true, 0);
-        XTestFakeKeyEvent(display, key, false, 0);
-        XSync(display, false);
+        X11.XTranslateCoordinates(display, window, X11.XDefaultRootWindow(display), 20, 20, out int x, out int y, out _);
+        X11.XTestFakeMotionEvent(display, -1, x, y, 0);
+        uint key = X11.XKeysymToKeycode(display, KeyF11);
+        X11.XTestFakeKeyEvent(display, key, true, 0);
+        X11.XTestFakeKeyEvent(display, key, false, 0);
+        X11.XSync(display, false);
 
         var waited = Stopwatch.StartNew();
         while (waited.ElapsedMilliseconds < 3000)
         {
-            XGetGeometry(display, window, out _, out _, out _, out uint w, out uint h, out _, out _);
+            X11.XGetGeometry(display, window, out _, out _, out _, out uint w, out uint h, out _, out _);
             if (w == Width && h == Height)
             {
                 return;
@@ -87,37 +86,9 @@ internal sealed partial class FullscreenScreen : IDisposable
 
     public void Dispose()
     {
-        XCloseDisplay(display);
+        X11.XCloseDisplay(display);
         server.Kill();
         server.WaitForExit(5000);
         server.Dispose();
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial ulong XDefaultRootWindow(nint display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XSync(nint display, [MarshalAs(UnmanagedType.Bool)] bool discard);
-
-    [LibraryImport("libX11.so.6")]
-    [return: MarshalAs(UnmanagedType.Bool)]
-    private static partial bool XTranslateCoordinates(nint display, ulong from, ulong to, int x, int y, out int toX, out int toY, out ulong child);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XGetGeometry(nint display, ulong drawable, out ulong root, out int x, out int y, out uint width, out uint height, out uint border, out uint depth);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial byte XKeysymToKeycode(nint display, ulong keysym);
-
-    [LibraryImport("libXtst.so.6")]
-    private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
-
-    [LibraryImport("libXtst.so.6")]
-    private static partial int XTestFakeKeyEvent(nint display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
 }

@@ -11,7 +11,7 @@ namespace Quillmere.Bench;
 /// release, the event that completes the press, to the first changed pixel is reported in
 /// frames of 1/60 s.
 /// </summary>
-internal static partial class InputLatencyBench
+internal static class InputLatencyBench
 {
     private const string Title = "World Quillmere";
     private const int Presses = 30;
@@ -19,7 +19,7 @@ internal static partial class InputLatencyBench
 
     public static (double MedianFrames, double WorstFrames) Run(string app)
     {
-        nint display = XOpenDisplay(null);
+        nint display = X11.XOpenDisplay(null);
         if (display == 0)
         {
             throw new InvalidOperationException("No X display to measure input on.");
@@ -56,22 +56,22 @@ internal static partial class InputLatencyBench
         {
             process.Kill();
             process.WaitForExit(5000);
-            XCloseDisplay(display);
+            X11.XCloseDisplay(display);
         }
     }
 
     private static double ClickAndWatch(nint display, ulong window, int x, int y)
     {
-        XTranslateCoordinates(display, window, XDefaultRootWindow(display), x, y, out int rootX, out int rootY, out _);
-        XTestFakeMotionEvent(display, -1, rootX, rootY, 0);
-        XSync(display, false);
+        X11.XTranslateCoordinates(display, window, X11.XDefaultRootWindow(display), x, y, out int rootX, out int rootY, out _);
+        X11.XTestFakeMotionEvent(display, -1, rootX, rootY, 0);
+        X11.XSync(display, false);
         Thread.Sleep(50);
 
         // The strip of the page's first prompt: it slides in on every page turn.
         uint[] before = Strip(display, window);
-        XTestFakeButtonEvent(display, 1, true, 0);
-        XTestFakeButtonEvent(display, 1, false, 0);
-        XSync(display, false);
+        X11.XTestFakeButtonEvent(display, 1, true, 0);
+        X11.XTestFakeButtonEvent(display, 1, false, 0);
+        X11.XSync(display, false);
         long released = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(released).TotalMilliseconds < 1000)
         {
@@ -92,7 +92,7 @@ internal static partial class InputLatencyBench
         const int Top = 60;
         const int Width = 460;
         const int Height = 40;
-        nint image = XGetImage(display, window, Left, Top, Width, Height, ulong.MaxValue, 2);
+        nint image = X11.XGetImage(display, window, Left, Top, Width, Height, ulong.MaxValue, 2);
         if (image == 0)
         {
             throw new InvalidOperationException("The window's pixels could not be read.");
@@ -116,7 +116,7 @@ internal static partial class InputLatencyBench
         }
         finally
         {
-            XDestroyImage(image);
+            X11.XDestroyImage(image);
         }
     }
 
@@ -139,32 +139,4 @@ internal static partial class InputLatencyBench
         search.WaitForExit();
         return ulong.Parse(first, System.Globalization.CultureInfo.InvariantCulture);
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial ulong XDefaultRootWindow(nint display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XSync(nint display, [MarshalAs(UnmanagedType.Bool)] bool discard);
-
-    [LibraryImport("libX11.so.6")]
-    [return: MarshalAs(UnmanagedType.Bool)]
-    private static partial bool XTranslateCoordinates(nint display, ulong from, ulong to, int x, int y, out int toX, out int toY, out ulong child);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial nint XGetImage(nint display, ulong drawable, int x, int y, uint width, uint height, ulong planes, int format);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XDestroyImage(nint image);
-
-    [LibraryImport("libXtst.so.6")]
-    private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
-
-    [LibraryImport("libXtst.so.6")]
-    private static partial int XTestFakeButtonEvent(nint display, uint button, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
 }
