@@ -10,9 +10,9 @@ namespace Quillmere.Desktop;
 /// </summary>
 public sealed class DroppingTextWriter(TextWriter target) : TextWriter
 {
-    public static DroppingTextWriter StandardOutput { get; } = new(ClosedStreams.WasClosed(1) ? new ClosedWriter() : StandardStreams.Output);
+    public static DroppingTextWriter StandardOutput { get; } = new(StandardStreams.WasClosed(1) ? new ClosedWriter() : StandardStreams.Output);
 
-    public static DroppingTextWriter StandardError { get; } = new(ClosedStreams.WasClosed(2) ? new ClosedWriter() : StandardStreams.Error);
+    public static DroppingTextWriter StandardError { get; } = new(StandardStreams.WasClosed(2) ? new ClosedWriter() : StandardStreams.Error);
 
     public override Encoding Encoding => target.Encoding;
 

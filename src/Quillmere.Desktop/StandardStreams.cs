@@ -1,3 +1,4 @@
+using Quillmere.Desktop.Lifetime;
 using Quillmere.Desktop.Windows;
 
 namespace Quillmere.Desktop;
@@ -7,14 +8,30 @@ namespace Quillmere.Desktop;
 /// Windows build has no console of its own: it writes to the console it was started from, or,
 /// started from Explorer, shows what it had to say in a message box (<see cref="WindowsStreams"/>).
 /// </summary>
-public static class StandardStreams
+public static unsafe class StandardStreams
 {
+    private const int GetDescriptorFlags = 1;
+    private const int ReadWrite = 2;
+
+    private static readonly bool[] Closed = new bool[3];
+
     public static TextWriter Output => OperatingSystem.IsWindows() ? WindowsStreams.Output : Console.Out;
 
     public static TextWriter Error => OperatingSystem.IsWindows() ? WindowsStreams.Error : Console.Error;
 
-    /// <summary>Runs the whole program and returns its exit code; on Windows with no console, what it said is shown in a box as it ends.</summary>
-    public static int Run(string title, Func<int> run) => OperatingSystem.IsWindows() ? WindowsStreams.Run(title, run) : run();
+    /// <summary>
+    /// Runs the whole program and returns its exit code; on Windows with no console, what it said
+    /// is shown in a box as it ends. Called first thing in the program: the closed streams are
+    /// guarded before anything opens a file.
+    /// </summary>
+    public static int Run(string title, Func<int> run)
+    {
+        GuardClosed();
+        return OperatingSystem.IsWindows() ? WindowsStreams.Run(title, run) : run();
+    }
+
+    /// <summary>True when the stream (0, 1 or 2) was closed when the app started.</summary>
+    internal static bool WasClosed(int fd) => Closed[fd];
 
     /// <summary>The window is up: from now on the log is no message to show.</summary>
     internal static void WindowOpened()
@@ -22,6 +39,37 @@ public static class StandardStreams
         if (OperatingSystem.IsWindows())
         {
             WindowsStreams.WindowOpened();
+        }
+    }
+
+    /// <summary>
+    /// A standard stream closed by whoever started the app leaves its number free, and the next
+    /// file opened would take it: the log would then go into that file. Each closed one gets
+    /// /dev/null on its number, and the lines meant for it are dropped. Where there is no C
+    /// library (Windows) there is nothing to do.
+    /// </summary>
+    private static void GuardClosed()
+    {
+        nint fcntl = Libc.Export("fcntl");
+        nint open = Libc.Export("open");
+        if (fcntl == 0 || open == 0)
+        {
+            return;
+        }
+
+        ReadOnlySpan<byte> devNull = "/dev/null\0"u8;
+        for (int fd = 0; fd < Closed.Length; fd++)
+        {
+            if (((delegate* unmanaged<int, int, int>)fcntl)(fd, GetDescriptorFlags) != -1)
+            {
+                continue;
+            }
+
+            // The lowest free number is taken: this one, as the lower ones are open by now.
+            fixed (byte* path = devNull)
+            {
+                Closed[fd] = ((delegate* unmanaged<byte*, int, int>)open)(path, ReadWrite) == fd;
+            }
         }
     }
 }

@@ -8,13 +8,13 @@ namespace Quillmere;
 /// <summary>The command line: read the options, then hand over to the desktop run loop or the picture export.</summary>
 public static class Program
 {
-    // On Windows what a run says reaches the console it was started from, or a message box.
+    // A standard stream closed at start gets /dev/null before anything opens a file; on Windows
+    // what a run says reaches the console it was started from, or a message box.
     public static int Main(string[] args) => StandardStreams.Run(QuillmereGame.Title, () => Run(args));
 
     private static int Run(string[] args)
     {
-        // Before anything opens a file, and before a request to end could come.
-        ClosedStreams.Guard();
+        // Before a request to end could come.
         StopSignals.Install();
         var cli = new AppCommandLine();
         cli.Root.SetAction(parsed =>
