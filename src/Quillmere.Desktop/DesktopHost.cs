@@ -41,6 +41,9 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     private readonly SystemLinkOpener links;
     private WindowSignals signals;
     private WindowSize minimum = new(DesktopWindowOptions.MinWidth, DesktopWindowOptions.MinHeight);
+
+    /// <summary>How the page fits the window this frame: measured as the frame starts, so its screen, its input and its present agree.</summary>
+    private ViewFit fit;
     private bool wasMinimized;
     private bool disposed;
 
@@ -70,6 +73,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
         var host = new DesktopHost(window, targetFps, (width, height));
         string? fitted = host.Fit(explicitSize: options.Width is not null || options.Height is not null, centre: true);
         window.Show();
+        host.Refit();
         host.WriteLog($"Window: SDL's {SdlWindow.Driver} driver.");
         StandardStreams.WindowOpened();
         if (fitted is not null)
@@ -81,23 +85,10 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     }
 
     /// <summary>The app's screen: the window, or its portrait column when the window is wide.</summary>
-    public ScreenSize Screen => Frame.Screen;
+    public ScreenSize Screen => FrameOf(fit).Screen;
 
     /// <summary>The window's units per point of the desktop, read when the window is fitted or the scale changes.</summary>
     public float DesktopScale { get; private set; } = 1;
-
-    private PortraitFrame Frame => FrameOf(Fitted);
-
-    /// <summary>How the page fits the window now: laid out no smaller than the minimum, painted no larger than the frame's bound.</summary>
-    private ViewFit Fitted
-    {
-        get
-        {
-            var (w, h) = window.Size;
-            var (pw, ph) = window.PixelSize;
-            return ViewFit.For(w, h, pw, ph, minimum.Width, minimum.Height);
-        }
-    }
 
     public double Now { get; private set; }
 
@@ -115,9 +106,10 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
 
     /// <summary>
     /// Waits in the window's event queue until the frame is due or a press comes, reads every
-    /// event that came, and advances the clock by the real time since the last frame. Once the
-    /// first frame is on the screen the audio device is opened: start-up draws what the first
-    /// screen needs first.
+    /// event that came, and advances the clock by the real time since the last frame. The
+    /// window's size is read once the events (a resize among them) and the desktop's keys are
+    /// taken, and holds for the whole frame. Once the first frame is on the screen the audio
+    /// device is opened: start-up draws what the first screen needs first.
     /// </summary>
     public void BeginFrame()
     {
@@ -139,6 +131,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
         translator.Finish(pending);
         Now += Math.Min(pace.StartFrame(), LongestFrameSeconds);
         ApplySignals();
+        Refit();
         if (presenter.FramesPresented > 0 && !sound.Opened && !sound.Open())
         {
             WriteLog("No audio device was found: the app runs silent.");
@@ -148,7 +141,6 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     public void PollInput(List<InputEvent> into)
     {
         // Points in the window are points on the page as it is drawn: scaled down whole below the minimum, beside the bars of a wide window.
-        var fit = Fitted;
         int offset = FrameOf(fit).OffsetX;
         foreach (var input in pending)
         {
@@ -241,12 +233,17 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
         }
     }
 
-    /// <summary>The window as the presenter needs it this frame.</summary>
-    private ScreenView View(bool damaged, bool hidden)
+    /// <summary>Measures how the page fits the window now: laid out no smaller than the minimum, painted no larger than the frame's bound.</summary>
+    private void Refit()
     {
-        var fit = Fitted;
-        return new ScreenView(FrameOf(fit), fit.LayoutWidth, fit.Scale, fit.FrameWidth, fit.FrameHeight, damaged, hidden);
+        var (w, h) = window.Size;
+        var (pw, ph) = window.PixelSize;
+        fit = ViewFit.For(w, h, pw, ph, minimum.Width, minimum.Height);
     }
+
+    /// <summary>The window as the presenter needs it this frame.</summary>
+    private ScreenView View(bool damaged, bool hidden) =>
+        new(FrameOf(fit), fit.LayoutWidth, fit.Scale, fit.FrameWidth, fit.FrameHeight, damaged, hidden);
 
     private static PortraitFrame FrameOf(in ViewFit fit) => PortraitFrame.For(fit.LayoutWidth, fit.LayoutHeight);
 
