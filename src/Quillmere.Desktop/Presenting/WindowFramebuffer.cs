@@ -1,3 +1,4 @@
+using Quillmere.Desktop.Window;
 using SDL;
 using static SDL.SDL3;
 
@@ -8,29 +9,31 @@ namespace Quillmere.Desktop.Presenting;
 /// system's own shared-memory or device-context path; on Wayland, which has none, one of
 /// SDL's renderers (OpenGL ES or Vulkan). Where no renderer can start on Wayland (no EGL or
 /// Vulkan driver), SDL has nothing to draw with, and frames go to the window's surface in
-/// shared memory instead (<see cref="WaylandFramebuffer"/>), said once in the log.
+/// shared memory instead (<see cref="WaylandFramebuffer"/>), said once in the log. A frame of
+/// the framebuffer's size is copied straight across; one of another size (a frame capped
+/// below a huge window's size) is scaled to fill it.
 /// </summary>
-internal sealed unsafe class WindowFramebuffer(SDL_Window* window, Action<string> log) : IDisposable
+/// <param name="visible">
+/// The part of a framebuffer of this pixel size that the window's display shows
+/// (<see cref="WindowFraming.Visible"/>): a scaled frame is written only there.
+/// </param>
+internal sealed unsafe class WindowFramebuffer(
+    SDL_Window* window, Func<int, int, (int X, int Y, int Width, int Height)> visible, Action<string> log) : IDisposable
 {
     private WaylandFramebuffer? shared;
     private bool framebufferSeen;
     private bool sharedTried;
 
-    /// <summary>The framebuffer the last frame went to: a new one holds nothing, so it gets the whole frame.</summary>
+    /// <summary>The framebuffer the last frame went to straight: a new one holds nothing, so it gets the whole frame.</summary>
     private SDL_Surface* shownOn;
 
     /// <summary>
     /// Puts pixels (32-bit, in the byte order blue, green, red, alpha, all opaque) on the
     /// window and shows them: the part given (x, y, width, height), or all of them when the
-    /// window's framebuffer is new and holds nothing yet. False when the window has no
-    /// framebuffer to take them right now (being resized away).
+    /// window's framebuffer is new and holds nothing yet; a frame of another size than the
+    /// framebuffer is scaled to fill it. False when the window has no framebuffer to take
+    /// them right now (being resized away).
     /// </summary>
-    /// <summary>True once frames go through shared memory rather than SDL's framebuffer.</summary>
-    public bool Shared => shared is not null;
-
-    /// <summary>Something else wrote to the framebuffer: the next frame goes to it whole.</summary>
-    public void Forget() => shownOn = null;
-
     public bool Present(nint pixels, int width, int height, int rowBytes, (int X, int Y, int Width, int Height) part)
     {
         if (shared is not null)
@@ -45,7 +48,11 @@ internal sealed unsafe class WindowFramebuffer(SDL_Window* window, Action<string
             return !framebufferSeen && StartShared() && shared!.Present(pixels, width, height, rowBytes);
         }
 
-        framebufferSeen = true;
+        bool scaled = target->w != width || target->h != height;
+        if (!scaled)
+        {
+            framebufferSeen = true;
+        }
 
         // Opaque pixels in the framebuffer's own layout copy straight across, with no conversion.
         var source = SDL_CreateSurfaceFrom(width, height, SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888, pixels, rowBytes);
@@ -54,23 +61,10 @@ internal sealed unsafe class WindowFramebuffer(SDL_Window* window, Action<string
             return false;
         }
 
-        if (target != shownOn || target->w != width || target->h != height)
-        {
-            part = (0, 0, width, height);
-            shownOn = target;
-        }
-
-        var rect = new SDL_Rect { x = part.X, y = part.Y, w = part.Width, h = part.Height };
         SDL_SetSurfaceBlendMode(source, SDL_BlendMode.SDL_BLENDMODE_NONE);
-        bool copied = SDL_BlitSurface(source, &rect, target, &rect);
+        bool shown = scaled ? ShowScaled(source, target) : ShowStraight(source, target, part);
         SDL_DestroySurface(source);
-        if (!copied)
-        {
-            shownOn = null;
-            return false;
-        }
-
-        return SDL_UpdateWindowSurfaceRects(window, &rect, 1);
+        return shown;
     }
 
     public void Dispose()
@@ -103,5 +97,45 @@ internal sealed unsafe class WindowFramebuffer(SDL_Window* window, Action<string
         }
 
         return shared is not null;
+    }
+
+    /// <summary>Copies the part given, or the whole frame to a framebuffer it has not been on yet, and shows it.</summary>
+    private bool ShowStraight(SDL_Surface* source, SDL_Surface* target, (int X, int Y, int Width, int Height) part)
+    {
+        if (target != shownOn)
+        {
+            part = (0, 0, source->w, source->h);
+            shownOn = target;
+        }
+
+        var rect = new SDL_Rect { x = part.X, y = part.Y, w = part.Width, h = part.Height };
+        if (!SDL_BlitSurface(source, &rect, target, &rect))
+        {
+            shownOn = null;
+            return false;
+        }
+
+        return SDL_UpdateWindowSurfaceRects(window, &rect, 1);
+    }
+
+    /// <summary>
+    /// Scales the frame onto the framebuffer, only where the window is on its display: the
+    /// framebuffer of a window far larger than the screen is never written whole, so the memory
+    /// of the part no one sees is never taken. The framebuffer then holds no straight frame.
+    /// </summary>
+    private bool ShowScaled(SDL_Surface* source, SDL_Surface* target)
+    {
+        shownOn = null;
+        var shown = visible(target->w, target->h);
+        if (shown.Width <= 0 || shown.Height <= 0)
+        {
+            return true;
+        }
+
+        var (from, to) = WindowFraming.Match(shown, source->w, source->h, target->w, target->h);
+        var sourceRect = new SDL_Rect { x = from.X, y = from.Y, w = from.Width, h = from.Height };
+        var targetRect = new SDL_Rect { x = to.X, y = to.Y, w = to.Width, h = to.Height };
+        return SDL_BlitSurfaceScaled(source, &sourceRect, target, &targetRect, SDL_ScaleMode.SDL_SCALEMODE_LINEAR)
+            && SDL_UpdateWindowSurfaceRects(window, &targetRect, 1);
     }
 }

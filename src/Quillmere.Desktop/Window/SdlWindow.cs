@@ -25,7 +25,7 @@ internal sealed unsafe partial class SdlWindow : IDisposable
     {
         this.window = window;
         this.title = title;
-        frames = new WindowFramebuffer(window, log);
+        frames = new WindowFramebuffer(window, (pixelWidth, pixelHeight) => WindowFraming.Visible(pixelWidth, pixelHeight, Geometry, DisplayArea, PixelDensity), log);
     }
 
     /// <summary>
@@ -237,46 +237,8 @@ internal sealed unsafe partial class SdlWindow : IDisposable
     /// is scaled to fill it. False when the window has no framebuffer to take them right now
     /// (being resized away).
     /// </summary>
-    public bool Present(nint pixels, int width, int height, int rowBytes, (int X, int Y, int Width, int Height) part)
-    {
-        var target = frames.Shared ? null : SDL_GetWindowSurface(window);
-        if (target is null || (width == target->w && height == target->h))
-        {
-            return frames.Present(pixels, width, height, rowBytes, part);
-        }
-
-        var source = SDL_CreateSurfaceFrom(width, height, SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888, pixels, rowBytes);
-        if (source is null)
-        {
-            return false;
-        }
-
-        SDL_SetSurfaceBlendMode(source, SDL_BlendMode.SDL_BLENDMODE_NONE);
-        bool shown = PresentScaled(source, target);
-        SDL_DestroySurface(source);
-        frames.Forget();
-        return shown;
-    }
-
-    /// <summary>
-    /// Scales a frame onto the window's framebuffer, only where the window is on its display:
-    /// the framebuffer of a window far larger than the screen is never written whole, so the
-    /// memory of the part no one sees is never taken.
-    /// </summary>
-    private bool PresentScaled(SDL_Surface* source, SDL_Surface* target)
-    {
-        var shown = WindowFraming.Visible(target->w, target->h, Geometry, DisplayArea, PixelDensity);
-        if (shown.Width <= 0 || shown.Height <= 0)
-        {
-            return true;
-        }
-
-        var (from, to) = WindowFraming.Match(shown, source->w, source->h, target->w, target->h);
-        var sourceRect = new SDL_Rect { x = from.X, y = from.Y, w = from.Width, h = from.Height };
-        var targetRect = new SDL_Rect { x = to.X, y = to.Y, w = to.Width, h = to.Height };
-        return SDL_BlitSurfaceScaled(source, &sourceRect, target, &targetRect, SDL_ScaleMode.SDL_SCALEMODE_LINEAR)
-            && SDL_UpdateWindowSurfaceRects(window, &targetRect, 1);
-    }
+    public bool Present(nint pixels, int width, int height, int rowBytes, (int X, int Y, int Width, int Height) part) =>
+        frames.Present(pixels, width, height, rowBytes, part);
 
     public void Dispose()
     {
