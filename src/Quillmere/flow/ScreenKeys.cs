@@ -10,6 +10,7 @@ internal static class ScreenKeys
     private static readonly KeyLine Help = new("F1, Esc", "hide these keys");
     private static readonly KeyLine FocusNext = new("Tab", "focus the next button");
     private static readonly KeyLine FocusBefore = new("Shift+Tab", "focus the button before");
+    private static readonly KeyLine Wheel = new("Wheel down, up", "next, previous page");
     private static readonly KeyLine PressFocused = new("Enter, Space", "press the focused button");
 
     public static readonly KeyGuide Splash = new(
@@ -50,6 +51,7 @@ internal static class ScreenKeys
         "Keys: quiz book page",
         new("Right, Page Down", "next page"),
         new("Left, Page Up", "previous page"),
+        Wheel,
         new("Home, Esc", "back to the start panel"),
         new("1, 2", "reveal the first, second answer"),
         FocusNext,
@@ -63,6 +65,7 @@ internal static class ScreenKeys
         "Keys: picture quiz",
         new("Right, Page Down", "next page"),
         new("Left, Page Up", "previous page"),
+        Wheel,
         new("Space, Enter", "reveal (no button focused)"),
         new("Home, Esc", "back to the menu"),
         FocusNext,
