@@ -32,7 +32,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
 
     private readonly SdlWindow window;
     private readonly DesktopPresenter presenter;
-    private readonly SdlEventTranslator translator = new();
+    private readonly SdlEventTranslator translator;
     private readonly SdlSoundOutput sound = new();
     private readonly PointerCursor cursor = new();
     private readonly FramePace pace;
@@ -51,6 +51,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     {
         this.window = window;
         this.pointsAsked = pointsAsked;
+        translator = new SdlEventTranslator(SdlWindow.Driver == "x11" ? X11KeyPresses.AltHeldFor : null);
         pace = new FramePace(targetFps);
         presenter = new DesktopPresenter(window);
         links = new SystemLinkOpener(WriteLog);

@@ -14,13 +14,19 @@ namespace Quillmere.Desktop.Input;
 /// The desktop's own keys (F11 and Alt+Enter for fullscreen, M to mute) and the window's
 /// events go to <see cref="WindowSignals"/> for the host instead; those act once per press.
 /// Modifiers are read from the key's own event as well as from the modifier keys' own events,
-/// so the quickest Shift+Tab is still Shift+Tab. On X11, SDL takes a release and a press of a
-/// key that come at the same moment (chords sent by a program, with no delay) for the key's
-/// auto-repeat: a "repeat" that follows a press sooner than any auto-repeat could is read as
-/// the press it is. The wheel, and a touchpad's two-finger
+/// so the quickest Shift+Tab is still Shift+Tab, and an Enter is Alt+Enter too when the window
+/// system's own record of that press says Alt was held (on X11, <see cref="X11KeyPresses"/>:
+/// SDL may let go of Alt in the middle of a chord when the window gains the pointer). On X11,
+/// SDL takes a release and a press of a key that come at the same moment (chords sent by a
+/// program, with no delay) for the key's auto-repeat: a "repeat" that follows a press sooner
+/// than any auto-repeat could is read as the press it is. The wheel, and a touchpad's two-finger
 /// scroll in fractions of a notch, add up to whole notches: each one is one wheel step.
 /// </summary>
-internal sealed class SdlEventTranslator
+/// <param name="altHeldFor">
+/// Given the raw key code of an Enter that went down, whether the window system's own record
+/// of that press has Alt held; null where there is no such record.
+/// </param>
+internal sealed class SdlEventTranslator(Func<uint, bool>? altHeldFor = null)
 {
     private Vector2 lastPointer = new(float.NaN, float.NaN);
     private bool altHeld;
@@ -125,9 +131,10 @@ internal sealed class SdlEventTranslator
     private void OnKey(in SDL_KeyboardEvent key, List<InputEvent> into, ref WindowSignals signals)
     {
         bool repeat = IsRepeat(key);
-        bool alt = altHeld || (key.mod & SDL_Keymod.SDL_KMOD_ALT) != 0;
-        bool shift = shiftHeld || (key.mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0;
         bool enter = key.key is SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER;
+        bool pressedWithAlt = enter && altHeldFor is not null && altHeldFor(key.raw);
+        bool alt = altHeld || (key.mod & SDL_Keymod.SDL_KMOD_ALT) != 0 || pressedWithAlt;
+        bool shift = shiftHeld || (key.mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0;
         if (key.key == SDL_Keycode.SDLK_F11 || (alt && enter))
         {
             signals.FullscreenToggles += repeat ? 0 : 1;

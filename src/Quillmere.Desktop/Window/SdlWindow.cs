@@ -1,3 +1,4 @@
+using Quillmere.Desktop.Input;
 using Quillmere.Desktop.Presenting;
 using SDL;
 using static SDL.SDL3;
@@ -77,6 +78,7 @@ internal sealed unsafe partial class SdlWindow : IDisposable
         if (Driver == "x11")
         {
             X11DisplayLoss.Install(title);
+            X11KeyPresses.Install();
         }
     }
 

@@ -3,19 +3,31 @@ using Xunit;
 namespace Quillmere.Tests.EndToEnd;
 
 /// <summary>
-/// Bursts of fullscreen toggles as quick as a key can repeat, with and without a window
-/// manager: the window ends in the state the last press asks for, and back in windowed mode
-/// exactly at the place and size it had before the burst.
+/// Bursts of fullscreen toggles as quick as a key can repeat, by F11 and by Alt+Enter chords
+/// sent back to back, with and without a window manager: the window ends in the state the
+/// last press asks for, and back in windowed mode exactly at the place and size it had before
+/// the burst. No Enter of a chord reaches the screen as a press of its own.
 /// </summary>
 public sealed class FullscreenToggleTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>
 {
+    /// <summary>Longer than the window system's reports may go on changing after a restore.</summary>
+    private static readonly TimeSpan Steady = TimeSpan.FromMilliseconds(1500);
+
     [SkippableTheory]
-    [InlineData(false, 2)]
-    [InlineData(false, 3)]
-    [InlineData(false, 4)]
-    [InlineData(true, 3)]
-    [InlineData(true, 4)]
-    public void A_burst_of_toggles_ends_where_the_last_press_asks(bool windowManager, int presses)
+    [InlineData("F11", false, 2, 16)]
+    [InlineData("F11", false, 3, 16)]
+    [InlineData("F11", false, 4, 16)]
+    [InlineData("F11", true, 3, 16)]
+    [InlineData("F11", true, 4, 16)]
+    [InlineData("alt+Return", false, 3, 0)]
+    [InlineData("alt+Return", false, 4, 0)]
+    [InlineData("alt+Return", false, 5, 0)]
+    [InlineData("alt+Return", false, 5, 30)]
+    [InlineData("alt+Return", true, 3, 0)]
+    [InlineData("alt+Return", true, 4, 0)]
+    [InlineData("alt+Return", true, 5, 16)]
+    [InlineData("alt+Return", true, 6, 50)]
+    public void A_burst_of_toggles_ends_where_the_last_press_asks(string key, bool windowManager, int presses, int delayMilliseconds)
     {
         var display = fixture.Display;
         using var manager = windowManager ? WindowManager.Start(display) : null;
@@ -25,31 +37,39 @@ public sealed class FullscreenToggleTests(DisplayFixture fixture) : IClassFixtur
 
         // Away from where it opened, so a restore to the centre or to the display's corner shows.
         display.Xdotool("windowmove", "--sync", $"{window}", "60", "40");
-        WaitForGeometry(display, window, g => g.X != 0 && g.Width < VirtualDisplay.ScreenWidth, "moved");
-        Thread.Sleep(300);
-        var before = display.Geometry(window);
+        var before = WaitForSteady(display, window, g => g.X != 0 && g.Width < VirtualDisplay.ScreenWidth, "moved");
+        int scenes = app.Stdout.Count(line => line.StartsWith("Scene ", StringComparison.Ordinal));
 
-        display.Xdotool(["key", "--window", $"{window}", "--delay", "16", .. Enumerable.Repeat("F11", presses)]);
+        display.Xdotool(["key", "--window", $"{window}", "--delay", $"{delayMilliseconds}", .. Enumerable.Repeat(key, presses)]);
 
+        // Where it ends, and there it stays: no late step of the burst moves it on.
         var expected = presses % 2 == 0 ? before : (0, 0, VirtualDisplay.ScreenWidth, VirtualDisplay.ScreenHeight);
-        WaitForGeometry(display, window, g => g == expected, $"{expected}");
-
-        // And it stays there: no late step of the burst moves it on.
-        Thread.Sleep(800);
-        Assert.Equal(expected, display.Geometry(window));
+        Assert.Equal(expected, WaitForSteady(display, window, g => g == expected, $"{expected}"));
+        Assert.Equal(scenes, app.Stdout.Count(line => line.StartsWith("Scene ", StringComparison.Ordinal)));
         display.RequestClose(window);
         Assert.Equal(0, app.WaitForExit());
     }
 
-    private static void WaitForGeometry(VirtualDisplay display, ulong window, Func<(int X, int Y, int Width, int Height), bool> wanted, string what)
+    /// <summary>
+    /// Polls the window until its geometry is the one wanted and has stayed unchanged for
+    /// <see cref="Steady"/>, and returns it; fails when that takes longer than ten seconds.
+    /// </summary>
+    private static (int X, int Y, int Width, int Height) WaitForSteady(VirtualDisplay display, ulong window, Func<(int X, int Y, int Width, int Height), bool> wanted, string what)
     {
         var deadline = DateTime.UtcNow.AddSeconds(10);
         var geometry = display.Geometry(window);
-        while (!wanted(geometry))
+        var since = DateTime.UtcNow;
+        while (!wanted(geometry) || DateTime.UtcNow - since < Steady)
         {
-            Assert.True(DateTime.UtcNow < deadline, $"The window stayed at {geometry}, not {what}.");
+            Assert.True(DateTime.UtcNow < deadline, $"The window stayed at {geometry}, not steady at {what}.");
             Thread.Sleep(50);
-            geometry = display.Geometry(window);
+            var now = display.Geometry(window);
+            if (now != geometry)
+            {
+                (geometry, since) = (now, DateTime.UtcNow);
+            }
         }
+
+        return geometry;
     }
 }

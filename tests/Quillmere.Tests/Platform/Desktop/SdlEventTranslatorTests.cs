@@ -71,6 +71,45 @@ public class SdlEventTranslatorTests
         Assert.Empty(input);
     }
 
+    /// <summary>
+    /// Mid-chord, SDL may let go of an Alt that is still held (it mends its record from the X
+    /// server's, which never holds keys sent to the window by a program): the window system's
+    /// own record of the Enter's press decides, and the Enter never reaches the app alone.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 1, "")]
+    [InlineData(false, 0, "key Enter")]
+    public void An_Enter_pressed_with_Alt_by_the_window_systems_record_is_a_chord(bool altOnRecord, int fullscreenToggles, string expected)
+    {
+        var asked = new List<uint>();
+        var translator = new SdlEventTranslator(code =>
+        {
+            asked.Add(code);
+            return altOnRecord;
+        });
+        var input = new List<InputEvent>();
+        var signals = default(WindowSignals);
+        foreach (string step in Steps("hold LAlt | let LAlt | key Return"))
+        {
+            var e = Event(step);
+            e.key.raw = 36;
+            translator.Translate(e, input, ref signals);
+        }
+
+        Assert.Equal((fullscreenToggles, expected, "36"), (signals.FullscreenToggles, string.Join("; ", input.Select(Describe)), string.Join(",", asked)));
+    }
+
+    [Fact]
+    public void Each_press_on_record_is_read_once_in_order_and_other_keys_are_passed_over()
+    {
+        X11KeyPresses.Clear();
+        X11KeyPresses.Note(64, alt: false);
+        X11KeyPresses.Note(36, alt: true);
+        X11KeyPresses.Note(38, alt: true);
+        X11KeyPresses.Note(36, alt: false);
+        Assert.Equal((true, false, false), (X11KeyPresses.AltHeldFor(36), X11KeyPresses.AltHeldFor(36), X11KeyPresses.AltHeldFor(36)));
+    }
+
     [Theory]
     [InlineData("exposed", true, false)]
     [InlineData("restored", true, false)]
