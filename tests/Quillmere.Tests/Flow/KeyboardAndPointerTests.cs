@@ -239,6 +239,30 @@ public class KeyboardAndPointerTests
         }
     }
 
+    /// <summary>A video ad once it may be skipped: Tab reaches its skip button, which lights under the pointer, and Enter skips it.</summary>
+    [Fact]
+    public void A_video_ads_skip_takes_the_focus_and_the_hover_and_Enter_skips()
+    {
+        var host = Reach("book, page 2");
+        var stage = host.AdStage()!;
+        var client = new EndingClient();
+        Assert.True(stage.Present(client, FullScreenKind.Video, AdvertiserCard.Samples[0]));
+        host.Step(60 * 6);
+        Assert.True(stage.CanSkip);
+
+        var skip = host.DrawnBy(stage).First(c => c.Text == FullScreenStage.SkipText).Rect;
+        host.MoveTo(2, host.Screen.Height - 2).Step();
+        var rest = host.DrawnBy(stage).ToArray();
+        host.MoveTo(skip.CentreX, skip.CentreY).Step();
+        Assert.NotEqual(rest, host.DrawnBy(stage).ToArray());
+
+        host.KeyPress(Key.Tab).KeyPress(Key.Tab);
+        Assert.Equal(2, stage.FocusedTarget);
+        host.KeyPress(Key.Enter);
+        Assert.False(stage.IsShowing);
+        Assert.Equal(FullScreenEnd.Skipped, client.How);
+    }
+
     /// <summary>The icon-only controls outside the GUI's buttons: the about panel's close and an ad's close mark.</summary>
     [Theory]
     [InlineData("about panel", "Close (Esc)")]
@@ -345,6 +369,17 @@ public class KeyboardAndPointerTests
         }
 
         return "menu";
+    }
+
+    private sealed class EndingClient : IFullScreenClient
+    {
+        public FullScreenEnd? How { get; private set; }
+
+        public void Clicked()
+        {
+        }
+
+        public void Ended(FullScreenEnd how) => How = how;
     }
 
     private sealed class NoClient : IFullScreenClient
