@@ -129,6 +129,8 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
             Take(e);
         }
 
+        // Every X key press read so far has reached the translator as a key event, or never will.
+        X11KeyPresses.Clear();
         translator.Finish(pending);
         Now += Math.Min(pace.StartFrame(), LongestFrameSeconds);
         ApplySignals();

@@ -83,6 +83,13 @@ internal static unsafe class X11KeyPresses
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static SDLBool Watch(nint userdata, nint xevent)
     {
+        Read(xevent);
+        return true;
+    }
+
+    /// <summary>Notes the press an X event holds, if it is a key press.</summary>
+    internal static void Read(nint xevent)
+    {
         if (xevent != 0 && Marshal.ReadInt32(xevent) == KeyPress)
         {
             int state = (8 * nint.Size) + 16;
@@ -90,7 +97,5 @@ internal static unsafe class X11KeyPresses
             uint keycode = (uint)Marshal.ReadInt32(xevent, state + 4);
             Note(keycode, (modifiers & Mod1Mask) != 0);
         }
-
-        return true;
     }
 }

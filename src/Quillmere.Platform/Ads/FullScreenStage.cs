@@ -80,6 +80,7 @@ public sealed partial class FullScreenStage : IOverlay
         shownAt = engine.Now;
         videoOver = false;
         focused = Target.None;
+        closeHoverFrames = 0;
         presses.Cancel();
         return true;
     }

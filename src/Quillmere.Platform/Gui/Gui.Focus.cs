@@ -4,7 +4,11 @@ namespace Quillmere.Platform.Gui;
 /// The keyboard focus and the pointer's hover over the GUI's buttons. Every pressable button
 /// joins the focus order, which follows the screen as it is read (<see cref="ReadingOrder"/>:
 /// row by row from the top, each row from the left): Tab moves the focus to the next one,
-/// Shift+Tab to the one before (both wrap), Enter and Space press it. No button holds the focus until the first Tab, and a pointer press puts the ring away.
+/// Shift+Tab to the one before (both wrap), Enter and Space press it. No button holds the
+/// focus until the first Tab, and a pointer press puts the ring away. The focus holds a
+/// button by its look and by which of the buttons with that look it is, so it stays on the
+/// same button when others come or go before it (a revealed answer's hide button) and goes
+/// when its button does; a button with the look and place of one before it is that button.
 /// The button under the pointer is hovered; after <see cref="TipDelayFrames"/> frames on the
 /// same one, its tip shows beside it.
 /// </summary>
@@ -13,9 +17,13 @@ public sealed partial class Gui
     /// <summary>About half a second at 60 frames a second.</summary>
     public const int TipDelayFrames = 30;
 
+    private ButtonLook? focusedLook;
+    private int focusedOccurrence;
     private int focused = -1;
     private int focusables;
     private Rect[] focusRects = new Rect[16];
+    private ButtonLook[] focusLooks = new ButtonLook[16];
+    private int[] occurrences = new int[16];
     private int[] reading = new int[16];
     private bool hoveredNow;
     private ControlId hoveredId;
@@ -27,8 +35,8 @@ public sealed partial class Gui
     /// <summary>How far a focus ring reaches past its button on each side, as a share of the button's height.</summary>
     public float FocusMargin { get; set; } = 0.1f;
 
-    /// <summary>The focused button's place among the pass's pressable buttons in drawing order, or -1 while no button holds the focus.</summary>
-    public int FocusedButton => focused;
+    /// <summary>The focused button's place among the last pass's pressable buttons in drawing order, or -1 while no button holds the focus.</summary>
+    public int FocusedButton => focusedLook is null ? -1 : focused;
 
     /// <summary>The pressable buttons of the last repaint pass.</summary>
     public int FocusableButtons { get; private set; }
@@ -66,19 +74,46 @@ public sealed partial class Gui
         int at = focused < 0 ? -1 : order.IndexOf(focused);
         int next = at < 0 ? (step > 0 ? 0 : focusables - 1) : (at + step + focusables) % focusables;
         focused = order[next];
+        (focusedLook, focusedOccurrence) = (focusLooks[focused], occurrences[focused]);
         eventUsed = true;
     }
 
-    /// <summary>Notes where a pressable button lies, for the reading order of the focus.</summary>
-    private int JoinFocus(Rect rect)
+    /// <summary>
+    /// Notes a pressable button in the focus order, where it lies and which of the buttons
+    /// with its look it is; -1 for a button with the look and place of one before it.
+    /// </summary>
+    private int JoinFocus(Rect rect, ButtonLook look)
     {
+        int occurrence = 0;
+        for (int i = 0; i < focusables; i++)
+        {
+            if (focusLooks[i] == look)
+            {
+                if (focusRects[i] == rect)
+                {
+                    return -1;
+                }
+
+                occurrence++;
+            }
+        }
+
         if (focusables == focusRects.Length)
         {
             Array.Resize(ref focusRects, focusables * 2);
+            Array.Resize(ref focusLooks, focusables * 2);
+            Array.Resize(ref occurrences, focusables * 2);
             Array.Resize(ref reading, focusables * 2);
         }
 
         focusRects[focusables] = rect;
+        focusLooks[focusables] = look;
+        occurrences[focusables] = occurrence;
+        if (look == focusedLook && occurrence == focusedOccurrence)
+        {
+            focused = focusables;
+        }
+
         return focusables++;
     }
 
@@ -86,9 +121,10 @@ public sealed partial class Gui
     internal void EndRepaint(ScreenSize screen)
     {
         FocusableButtons = focusables;
-        if (focused >= focusables)
+        if (focused < 0)
         {
-            focused = -1;
+            // The focused button is drawn no more.
+            focusedLook = null;
         }
 
         HoverFrames = hoveredNow ? (hadHover && hoveredId == lastHovered ? HoverFrames + 1 : 1) : 0;
@@ -103,6 +139,7 @@ public sealed partial class Gui
     /// <summary>A new run of scenes: no button holds the focus.</summary>
     internal void ResetFocus()
     {
+        focusedLook = null;
         focused = -1;
         hadHover = false;
         HoverFrames = 0;
@@ -113,6 +150,7 @@ public sealed partial class Gui
     private void BeginFocusPass()
     {
         focusables = 0;
+        focused = -1;
         hoveredNow = false;
         hoveredTip = null;
         if (IsRepaint)

@@ -62,7 +62,7 @@ public sealed partial class Gui
         if (input.Kind == InputKind.PointerDown)
         {
             // The ring is for the keyboard: a press with the pointer puts it away.
-            focused = -1;
+            focusedLook = null;
         }
     }
 
@@ -110,7 +110,7 @@ public sealed partial class Gui
     public bool Button(Rect rect, ButtonLook look, Key key = Key.None, Key otherKey = Key.None)
     {
         var id = new ControlId(source, controlIndex++);
-        int order = look.Pressable ? JoinFocus(rect) : -1;
+        int order = look.Pressable ? JoinFocus(rect, look) : -1;
         if (IsRepaint)
         {
             var state = presses.StateOf(id, rect);
@@ -139,7 +139,7 @@ public sealed partial class Gui
         {
             // While the ring shows, Enter and Space are the focused control's alone.
             bool bound = !eventUsed && key != Key.None && (currentEvent.Key == key || currentEvent.Key == otherKey)
-                && !(focused >= 0 && IsFocusPressKey(currentEvent.Key));
+                && !(focusedLook is not null && IsFocusPressKey(currentEvent.Key));
             eventUsed |= bound;
             return bound;
         }

@@ -2,8 +2,9 @@ namespace Quillmere.Platform.Gui;
 
 /// <summary>
 /// The order a reader meets controls on a screen: row by row from the top, each row from the
-/// left. A row is the topmost control not yet placed and every control whose middle lies
-/// within its height, so a small arrow beside a taller tile reads as one row with it.
+/// left. A row is the control not yet placed whose middle is highest and every control whose
+/// middle lies above its bottom edge, so a small arrow beside a taller tile reads as one row
+/// with it.
 /// Controls at the same place keep their drawing order.
 /// </summary>
 public static class ReadingOrder

@@ -147,7 +147,7 @@ public sealed partial class Engine
             if (sceneControls[i] is KeyboardFocus focus)
             {
                 focus.Covered = focusAbove;
-                focusAbove = true;
+                focusAbove |= focus.HasControls;
             }
             else if (sceneControls[i] is ScreenControl control)
             {

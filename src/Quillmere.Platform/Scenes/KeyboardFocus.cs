@@ -19,6 +19,9 @@ public sealed class KeyboardFocus : Component, ISceneControl
     /// <summary>Set by the engine before each repaint: a later focus lies over this one (a panel opened over its controls), so its ring is put away.</summary>
     public bool Covered { get; internal set; }
 
+    /// <summary>True once a control is in its order: an empty focus takes no keys and covers nothing.</summary>
+    internal bool HasControls => entries.Count > 0;
+
     /// <summary>The index of the focused control, in the order they were added.</summary>
     public int Focused { get; private set; }
 

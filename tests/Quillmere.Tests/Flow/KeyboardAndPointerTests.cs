@@ -90,6 +90,38 @@ public class KeyboardAndPointerTests
         Assert.Equal(expected, state);
     }
 
+    /// <summary>
+    /// The focus holds its button while others come and go before it: with the picture quiz's
+    /// answer shown (its hide button in the previous arrow's place), the ring on the next arrow
+    /// stays there when Left hides the answer, and Enter then turns the page on. The hide
+    /// button and the arrow beneath it are one place in the focus order.
+    /// </summary>
+    [Fact]
+    public void The_focus_stays_on_its_button_when_buttons_before_it_come_and_go()
+    {
+        var host = Reach("picture quiz, page 2");
+        host.KeyPress(Key.Space).Step(40);
+        var next = host.ButtonsWith(CommonLooks.NextPage)[0];
+        var places = new HashSet<Rect>();
+        for (int i = 0; i < 4; i++)
+        {
+            host.KeyPress(Key.Tab);
+            places.Add(Assert.Single(host.DrawList.Items.ToArray(), c => IsRing(c)).Rect);
+        }
+
+        Assert.Equal(4, places.Count);
+        while (!RingAround(host, next))
+        {
+            host.KeyPress(Key.Tab);
+        }
+
+        host.KeyPress(Key.Left).Step(40);
+        Assert.Equal("picture quiz, page 2", Where(host));
+        Assert.True(RingAround(host, next), "the ring left the next arrow when the answer went");
+        host.KeyPress(Key.Enter).Step(40);
+        Assert.Equal("picture quiz, page 3", Where(host));
+    }
+
     /// <summary>Each screen's keys, laid over it at the smallest window: every text fits its place, and the focus and back keys are named.</summary>
     [Theory]
     [InlineData("menu", false)]
@@ -217,7 +249,7 @@ public class KeyboardAndPointerTests
         Assert.False(host.PointerHand);
     }
 
-    /// <summary>An ad's card and its close light up under the pointer, each alone, and go back when it leaves.</summary>
+    /// <summary>An ad's close and its card light up under the pointer, each alone, and go back when it leaves.</summary>
     [Fact]
     public void An_ads_card_and_close_have_a_hover_look()
     {
@@ -226,17 +258,30 @@ public class KeyboardAndPointerTests
         host.MoveTo(2, host.Screen.Height - 2).Step();
         var rest = host.DrawnBy(stage).ToArray();
         var close = rest.First(c => c.Text == FullScreenStage.CloseText).Rect;
-        var action = AdDrawing.ActionArea(rest.First(c => c.Kind == DrawKind.Fill && c.Color == AdDrawing.Paper).Rect);
+        var card = rest.First(c => c.Kind == DrawKind.Fill && c.Color == AdDrawing.Paper).Rect;
+        var action = AdDrawing.ActionArea(card);
+        DrawCommand CloseMark(DrawCommand[] drawn) => drawn.Single(c => c.Kind == DrawKind.Circle && c.Rect == close);
 
-        foreach (var (x, y) in new[] { (close.CentreX, close.CentreY), (action.CentreX, action.CentreY) })
-        {
-            host.MoveTo(x, y).Step();
-            var lit = host.DrawnBy(stage).ToArray();
-            Assert.True(host.PointerHand);
-            Assert.NotEqual(rest, lit);
-            host.MoveTo(2, host.Screen.Height - 2).Step();
-            Assert.Equal(rest, host.DrawnBy(stage).ToArray());
-        }
+        // Over the close: the mark alone changes.
+        host.MoveTo(close.CentreX, close.CentreY).Step();
+        var lit = host.DrawnBy(stage).ToArray();
+        Assert.True(host.PointerHand);
+        Assert.Equal(rest.Length, lit.Length);
+        var changed = Enumerable.Range(0, rest.Length).Where(i => rest[i] != lit[i]).ToList();
+        Assert.Equal(close, lit[Assert.Single(changed)].Rect);
+
+        // Over the card's action: a rim round the card and a glow round the action come, the close mark stays as it was.
+        host.MoveTo(action.CentreX, action.CentreY).Step();
+        lit = host.DrawnBy(stage).ToArray();
+        Assert.True(host.PointerHand);
+        var added = lit.Except(rest).ToList();
+        Assert.Equal(2, added.Count);
+        Assert.Contains(added, c => c.Rect.X < card.X && c.Rect.Right > card.Right && c.Rect.Bottom > card.Bottom);
+        Assert.Contains(added, c => c.Rect.X < action.X && c.Rect.Right > action.Right && c.Rect.Y > card.Y);
+        Assert.Equal(CloseMark(rest), CloseMark(lit));
+
+        host.MoveTo(2, host.Screen.Height - 2).Step();
+        Assert.Equal(rest, host.DrawnBy(stage).ToArray());
     }
 
     /// <summary>A video ad once it may be skipped: Tab reaches its skip button, which lights under the pointer, and Enter skips it.</summary>
@@ -291,6 +336,9 @@ public class KeyboardAndPointerTests
     }
 
     private static bool IsRing(in DrawCommand c) => c.Kind == DrawKind.Picture && c.Source is Gui;
+
+    private static bool RingAround(HeadlessHost host, Rect button) =>
+        host.DrawList.Items.ToArray().Any(c => IsRing(c) && c.Rect.X < button.X && c.Rect.Right > button.Right && c.Rect.Y < button.Y && c.Rect.Bottom > button.Bottom);
 
     private static List<DrawCommand> PressableButtons(HeadlessHost host) =>
         host.DrawList.Items.ToArray().Where(c => c.Kind == DrawKind.Button && c.Look!.Pressable).ToList();

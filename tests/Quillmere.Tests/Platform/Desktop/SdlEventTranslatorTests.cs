@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quillmere.Desktop.Input;
 using Quillmere.Platform.Gui;
 using SDL;
@@ -99,15 +100,45 @@ public class SdlEventTranslatorTests
         Assert.Equal((fullscreenToggles, expected, "36"), (signals.FullscreenToggles, string.Join("; ", input.Select(Describe)), string.Join(",", asked)));
     }
 
+    /// <summary>
+    /// X key events laid out as the X library lays them out: each press is read once, in order,
+    /// with its own Alt (Mod1) state; releases and other keys' presses are passed over.
+    /// </summary>
     [Fact]
-    public void Each_press_on_record_is_read_once_in_order_and_other_keys_are_passed_over()
+    public unsafe void Each_press_on_record_is_read_once_in_order_and_other_keys_are_passed_over()
     {
+        const int Press = 2, Release = 3;
+        const uint Shift = 1, Mod1 = 1 << 3;
         X11KeyPresses.Clear();
-        X11KeyPresses.Note(64, alt: false);
-        X11KeyPresses.Note(36, alt: true);
-        X11KeyPresses.Note(38, alt: true);
-        X11KeyPresses.Note(36, alt: false);
+        foreach (var (type, state, keycode) in new[] { (Press, 0u, 64u), (Press, Mod1 | Shift, 36u), (Release, Mod1, 36u), (Press, Mod1, 38u), (Press, Shift, 36u) })
+        {
+            var x = new XKeyEvent { Type = type, Serial = 7, Time = 1234, X = 10, Y = 20, State = state, Keycode = keycode, SameScreen = 1 };
+            X11KeyPresses.Read((nint)(&x));
+        }
+
         Assert.Equal((true, false, false), (X11KeyPresses.AltHeldFor(36), X11KeyPresses.AltHeldFor(36), X11KeyPresses.AltHeldFor(36)));
+        X11KeyPresses.Clear();
+    }
+
+    /// <summary>The X library's key event, field for field in C's order.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XKeyEvent
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public nint Display;
+        public nuint Window;
+        public nuint Root;
+        public nuint Subwindow;
+        public nuint Time;
+        public int X;
+        public int Y;
+        public int XRoot;
+        public int YRoot;
+        public uint State;
+        public uint Keycode;
+        public int SameScreen;
     }
 
     [Theory]
