@@ -141,10 +141,25 @@ internal sealed class VirtualDisplay : IDisposable
 
     /// <summary>
     /// The id of the window whose title is this one, or begins with it (the app's title goes
-    /// on to say where the reader is), waiting until it is mapped.
+    /// on to say where the reader is), waiting until it is mapped. A search fails when a window
+    /// it looks at goes away under it (wine makes and ends windows of its own as a program
+    /// starts); it is asked again.
     /// </summary>
-    public ulong WaitForWindow(string title) =>
-        ulong.Parse(Xdotool("search", "--sync", "--onlyvisible", "--name", $"^{title}").Split('\n')[0]);
+    public ulong WaitForWindow(string title)
+    {
+        var deadline = DateTime.UtcNow + AppProcess.Patience;
+        while (true)
+        {
+            try
+            {
+                return ulong.Parse(Xdotool("search", "--sync", "--onlyvisible", "--name", $"^{title}").Split('\n')[0]);
+            }
+            catch (InvalidOperationException e) when (e.Message.Contains("BadWindow", StringComparison.Ordinal) && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(50);
+            }
+        }
+    }
 
     /// <summary>Waits until the window's title, as the window manager reads it (UTF-8), is this one.</summary>
     public void WaitForTitle(ulong window, string title)
