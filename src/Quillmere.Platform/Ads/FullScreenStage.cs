@@ -163,10 +163,7 @@ public sealed partial class FullScreenStage : IOverlay
     };
 
     /// <summary>Over what it offers the pointer is a hand; while an ad shows nothing beneath counts.</summary>
-    public bool? PointerOverPressable(ScreenSize screen) =>
-        !IsShowing ? null
-        : (CanClose && presses.PointerRestsIn(CloseArea(screen))) || (CanSkip && presses.PointerRestsIn(SkipArea(screen)))
-            || presses.PointerRestsIn(CardArea(screen));
+    public bool? PointerOverPressable(ScreenSize screen) => !IsShowing ? null : HoveredTarget(screen) != Target.None;
 
     /// <summary>The focused target (0 none, 1 close, 2 skip, 3 the ad), for tests and the drawing.</summary>
     public int FocusedTarget => IsOffered(focused) ? (int)focused : 0;

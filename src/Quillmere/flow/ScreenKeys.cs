@@ -10,6 +10,8 @@ internal static class ScreenKeys
     private static readonly KeyLine Help = new("F1, Esc", "hide these keys");
     private static readonly KeyLine FocusNext = new("Tab", "focus the next button");
     private static readonly KeyLine FocusBefore = new("Shift+Tab", "focus the button before");
+    private static readonly KeyLine NextPage = new("Right, Page Down", "next page");
+    private static readonly KeyLine PreviousPage = new("Left, Page Up", "previous page");
     private static readonly KeyLine Wheel = new("Wheel down, up", "next, previous page");
     private static readonly KeyLine PressFocused = new("Enter, Space", "press the focused button");
 
@@ -49,8 +51,8 @@ internal static class ScreenKeys
 
     public static readonly KeyGuide Page = new(
         "Keys: quiz book page",
-        new("Right, Page Down", "next page"),
-        new("Left, Page Up", "previous page"),
+        NextPage,
+        PreviousPage,
         Wheel,
         new("Home, Esc", "back to the start panel"),
         new("1, 2", "reveal the first, second answer"),
@@ -63,8 +65,8 @@ internal static class ScreenKeys
 
     public static readonly KeyGuide Pictures = new(
         "Keys: picture quiz",
-        new("Right, Page Down", "next page"),
-        new("Left, Page Up", "previous page"),
+        NextPage,
+        PreviousPage,
         Wheel,
         new("Space, Enter", "reveal (no button focused)"),
         new("Home, Esc", "back to the menu"),

@@ -36,7 +36,7 @@ public class KeyboardAndPointerTests
         {
             host.KeyPress(Key.Tab);
             var ring = Assert.Single(host.DrawList.Items.ToArray(), c => IsRing(c));
-            var button = Assert.Single(pressable, b => ring.Rect.X < b.Rect.X && ring.Rect.Right > b.Rect.Right && ring.Rect.Y < b.Rect.Y && ring.Rect.Bottom > b.Rect.Bottom);
+            var button = Assert.Single(pressable, b => Surrounds(ring.Rect, b.Rect));
             Assert.Same(button.Look!.FocusRing, ring.Picture);
             visited.Add(button.Rect);
         }
@@ -52,7 +52,7 @@ public class KeyboardAndPointerTests
 
         host.KeyPress(Key.ShiftTab).KeyPress(Key.ShiftTab);
         var back = Assert.Single(host.DrawList.Items.ToArray(), c => IsRing(c)).Rect;
-        Assert.True(back.X < visited[buttons - 2].X && back.Right > visited[buttons - 2].Right && back.Y < visited[buttons - 2].Y, $"{screen}: Shift+Tab twice from the first lands on the one before the last");
+        Assert.True(Surrounds(back, visited[buttons - 2]), $"{screen}: Shift+Tab twice from the first lands on the one before the last");
         host.TapAt(1, host.Screen.Height / 2f);
         Assert.Equal(-1, host.Engine.Gui.FocusedButton);
     }
@@ -338,7 +338,10 @@ public class KeyboardAndPointerTests
     private static bool IsRing(in DrawCommand c) => c.Kind == DrawKind.Picture && c.Source is Gui;
 
     private static bool RingAround(HeadlessHost host, Rect button) =>
-        host.DrawList.Items.ToArray().Any(c => IsRing(c) && c.Rect.X < button.X && c.Rect.Right > button.Right && c.Rect.Y < button.Y && c.Rect.Bottom > button.Bottom);
+        host.DrawList.Items.ToArray().Any(c => IsRing(c) && Surrounds(c.Rect, button));
+
+    private static bool Surrounds(Rect outer, Rect inner) =>
+        outer.X < inner.X && outer.Right > inner.Right && outer.Y < inner.Y && outer.Bottom > inner.Bottom;
 
     private static List<DrawCommand> PressableButtons(HeadlessHost host) =>
         host.DrawList.Items.ToArray().Where(c => c.Kind == DrawKind.Button && c.Look!.Pressable).ToList();
