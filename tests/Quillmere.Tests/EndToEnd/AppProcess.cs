@@ -27,9 +27,12 @@ internal sealed class AppProcess : IDisposable
     public static AppProcess StartProgram(string program, IEnumerable<string> args, string? display, IReadOnlyDictionary<string, string>? env = null) =>
         Run(TestProcess.Info(program, args, env).ForApp(display));
 
-    /// <summary>Starts the app on a Wayland compositor, with no X display at all, and extra environment.</summary>
-    public static AppProcess StartOnWayland(HeadlessCompositor compositor, IReadOnlyDictionary<string, string>? env, params string[] args) =>
-        Run(compositor.Give(TestProcess.Info("dotnet", [EndToEndTools.AppDll, .. args], env).ForApp(display: null)));
+    /// <summary>Starts the app on a Wayland compositor, with no X display at all, and extra environment, once no earlier app's window shows there.</summary>
+    public static AppProcess StartOnWayland(HeadlessCompositor compositor, IReadOnlyDictionary<string, string>? env, params string[] args)
+    {
+        compositor.WaitUntilNoWindow();
+        return Run(compositor.Give(TestProcess.Info("dotnet", [EndToEndTools.AppDll, .. args], env).ForApp(display: null)));
+    }
 
     private static AppProcess Run(ProcessStartInfo start)
     {

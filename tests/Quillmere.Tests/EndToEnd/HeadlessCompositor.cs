@@ -5,8 +5,9 @@ namespace Quillmere.Tests.EndToEnd;
 /// <summary>
 /// A Wayland compositor of its own for a test class, with no X server anywhere: weston on
 /// its headless backend, in a private runtime folder, drawing its output in memory (pixman)
-/// so it can be captured. Its desktop is one flat colour with no panel, so a window is
-/// wherever the output is not that colour.
+/// so it can be captured, with a session bus of its own. Its desktop is one flat colour with
+/// no panel, so a window (with the frame a decoration library draws round it, where one is
+/// installed) is wherever the output is not that colour.
 /// </summary>
 internal sealed class HeadlessCompositor : IDisposable
 {
@@ -19,11 +20,13 @@ internal sealed class HeadlessCompositor : IDisposable
     private const string SocketName = "wayland-quillmere";
 
     private readonly Process weston;
+    private readonly SessionBus bus;
     private readonly List<string> log = [];
 
-    private HeadlessCompositor(Process weston, string runtime)
+    private HeadlessCompositor(Process weston, string runtime, SessionBus bus)
     {
         this.weston = weston;
+        this.bus = bus;
         RuntimeFolder = runtime;
     }
 
@@ -55,7 +58,9 @@ internal sealed class HeadlessCompositor : IDisposable
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["XDG_RUNTIME_DIR"] = runtime;
 
-        var compositor = new HeadlessCompositor(Process.Start(start)!, runtime);
+        var bus = SessionBus.StartFor($"wayland:{runtime}");
+        start.Environment["DBUS_SESSION_BUS_ADDRESS"] = bus.Address;
+        var compositor = new HeadlessCompositor(Process.Start(start)!, runtime, bus);
         compositor.weston.OutputDataReceived += (_, e) => compositor.Keep(e.Data);
         compositor.weston.ErrorDataReceived += (_, e) => compositor.Keep(e.Data);
         compositor.weston.BeginOutputReadLine();
@@ -70,12 +75,29 @@ internal sealed class HeadlessCompositor : IDisposable
         start.Environment.Remove("DISPLAY");
         start.Environment["XDG_RUNTIME_DIR"] = RuntimeFolder;
         start.Environment["WAYLAND_DISPLAY"] = SocketName;
+        start.Environment["DBUS_SESSION_BUS_ADDRESS"] = bus.Address;
         return start;
     }
 
-    /// <summary>What the output shows inside the one window on it, or null while no window shows (or the desktop is not drawn yet).</summary>
-    public Screenshot? CaptureWindow(string folder)
+    /// <summary>Waits until the output shows no window, as before the next test's app starts: an ended app's window may show until the next repaint.</summary>
+    public void WaitUntilNoWindow()
     {
+        var deadline = DateTime.UtcNow + AppProcess.Patience;
+        while (CaptureWindow() is not null)
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException("A window stayed on the compositor's output after its app ended.");
+            }
+
+            Thread.Sleep(20);
+        }
+    }
+
+    /// <summary>What the output shows inside the one window on it, or null while no window shows (or the desktop is not drawn yet).</summary>
+    public Screenshot? CaptureWindow()
+    {
+        string folder = Directory.CreateDirectory(Path.Combine(RuntimeFolder, "captures")).FullName;
         foreach (string old in Directory.GetFiles(folder, "wayland-screenshot-*.png"))
         {
             File.Delete(old);
@@ -106,13 +128,8 @@ internal sealed class HeadlessCompositor : IDisposable
 
     public void Dispose()
     {
-        if (!weston.HasExited)
-        {
-            weston.Kill();
-            weston.WaitForExit();
-        }
-
-        weston.Dispose();
+        Signals.Stop(weston);
+        bus.Dispose();
         Directory.Delete(RuntimeFolder, recursive: true);
     }
 

@@ -184,7 +184,7 @@ public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixt
             start.Environment["PULSE_SERVER"] = "unix:/nonexistent/pulse";
             start.Environment["PIPEWIRE_REMOTE"] = "/nonexistent/pipewire-0";
 
-            var pipeline = new Pipeline(new Process { StartInfo = start });
+            var pipeline = new Pipeline(new Process { StartInfo = SessionBus.Give(start) });
             pipeline.shell.OutputDataReceived += (_, e) => pipeline.Keep(e.Data);
             pipeline.shell.ErrorDataReceived += (_, _) => { };
             pipeline.shell.Start();

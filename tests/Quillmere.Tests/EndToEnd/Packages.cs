@@ -66,6 +66,13 @@ internal static class Packages
         return "";
     }
 
+    /// <summary>Goes on when the system's library loader knows the library; otherwise skips with the Debian packages to install (fails on CI).</summary>
+    public static void RequireLibrary(string library, string debianPackages)
+    {
+        string known = Run("/sbin/ldconfig", ["-p"]).Output;
+        RequireThat(known.Contains(library, StringComparison.Ordinal), $"{library} is not installed (apt-get install -y {debianPackages}).");
+    }
+
     /// <summary>Goes on when what a test needs is there; otherwise skips with the reason (fails on CI, which installs it).</summary>
     public static void RequireThat(bool present, string reason)
     {

@@ -25,10 +25,10 @@ internal static class TestProcess
             start.Environment[name] = value;
         }
 
-        return start;
+        return SessionBus.Give(start);
     }
 
-    /// <summary>Gives the app this X display only (none when null, and no Wayland display either) and no sound device at all.</summary>
+    /// <summary>Gives the app this X display only (none when null, and no Wayland display either), the display's session bus, and no sound device at all.</summary>
     public static ProcessStartInfo ForApp(this ProcessStartInfo start, string? display)
     {
         start.Environment.Remove("WAYLAND_DISPLAY");
@@ -45,6 +45,6 @@ internal static class TestProcess
         start.Environment["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf";
         start.Environment["PULSE_SERVER"] = "unix:/nonexistent/pulse";
         start.Environment["PIPEWIRE_REMOTE"] = "/nonexistent/pipewire-0";
-        return start;
+        return SessionBus.Give(start);
     }
 }

@@ -8,6 +8,9 @@ namespace Quillmere.Tests.EndToEnd;
 /// xdotool against that display for real input and window control. A display can be scaled
 /// as a desktop scales itself, by its Xft.dpi resource (96 is 1x); the server keeps its
 /// resources while no client is connected (-noreset), so the setting stays for the app.
+/// Each display has a session bus of its own, as a desktop session does, ended with it.
+/// Input goes through the server as a keyboard's and a mouse's does (XTEST), to the window
+/// that has the focus: <see cref="Key"/> gives it the focus first.
 /// </summary>
 internal sealed class VirtualDisplay : IDisposable
 {
@@ -15,6 +18,7 @@ internal sealed class VirtualDisplay : IDisposable
     public const int ScreenHeight = 1024;
 
     private readonly Process xvfb;
+    private SessionBus? bus;
 
     private VirtualDisplay(Process xvfb, string name, int width, int height)
     {
@@ -23,6 +27,9 @@ internal sealed class VirtualDisplay : IDisposable
         Width = width;
         Height = height;
     }
+
+    /// <summary>Whether a window manager runs on the display (it then gives the focus).</summary>
+    public bool HasWindowManager { get; set; }
 
     /// <summary>The display's name, as DISPLAY takes it (":12").</summary>
     public string Name { get; }
@@ -59,9 +66,18 @@ internal sealed class VirtualDisplay : IDisposable
         }
 
         var display = new VirtualDisplay(process, $":{number}", width, height);
-        if (dpi != 96)
+        try
         {
-            display.SetDpi(dpi);
+            display.bus = SessionBus.StartFor(display.Name);
+            if (dpi != 96)
+            {
+                display.SetDpi(dpi);
+            }
+        }
+        catch
+        {
+            display.Dispose();
+            throw;
         }
 
         return display;
@@ -92,6 +108,32 @@ internal sealed class VirtualDisplay : IDisposable
         Xdotool("mouseup", "1");
     }
 
+    /// <summary>
+    /// Gives the window the focus and types the keys there, as a keyboard does: each a key
+    /// name or a chord ("shift+Tab"); with a delay, that many milliseconds apart.
+    /// </summary>
+    public void Key(ulong window, params string[] keys) => Key(window, delayMilliseconds: null, keys);
+
+    public void Key(ulong window, int? delayMilliseconds, params string[] keys)
+    {
+        Focus(window);
+        string[] delay = delayMilliseconds is { } ms ? ["--delay", $"{ms}"] : [];
+        Xdotool(["key", .. delay, .. keys]);
+    }
+
+    /// <summary>Holds a key down on the focused window (the server repeats it at its rate) until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(ulong window, string key)
+    {
+        Focus(window);
+        Xdotool("keydown", key);
+    }
+
+    public void KeyUp(string key) => Xdotool("keyup", key);
+
+    /// <summary>Gives the window the keyboard's focus: through the window manager where one runs, else straight from the server.</summary>
+    public void Focus(ulong window) =>
+        Xdotool(HasWindowManager ? "windowactivate" : "windowfocus", "--sync", $"{window}");
+
     /// <summary>Writes what the window shows now as a PNG file.</summary>
     public void Capture(ulong window, string path) => Run("import", "-window", $"{window}", path);
 
@@ -110,19 +152,9 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>Runs an X tool on this display and returns what it printed.</summary>
     public string Run(string program, params string[] args)
     {
-        var start = new ProcessStartInfo(EndToEndTools.Require(program))
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.Environment["DISPLAY"] = Name;
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
+        var start = TestProcess.Info(EndToEndTools.Require(program), args, new Dictionary<string, string> { ["DISPLAY"] = Name });
+        start.RedirectStandardInput = false;
+        using var process = Process.Start(SessionBus.Give(start))!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(AppProcess.Patience))
@@ -218,14 +250,10 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>Asks the window to close, as a window manager's close button does.</summary>
     public void RequestClose(ulong window) => X11CloseRequest.Send(Name, window);
 
+    /// <summary>Ends the server as a session ends it, so it removes its socket and lock file, and then the display's bus.</summary>
     public void Dispose()
     {
-        if (!xvfb.HasExited)
-        {
-            xvfb.Kill();
-            xvfb.WaitForExit();
-        }
-
-        xvfb.Dispose();
+        Signals.Stop(xvfb);
+        bus?.Dispose();
     }
 }

@@ -6,15 +6,20 @@ namespace Quillmere.Tests.EndToEnd;
 internal sealed class WindowManager : IDisposable
 {
     private readonly Process process;
+    private readonly VirtualDisplay display;
 
-    private WindowManager(Process process) => this.process = process;
+    private WindowManager(Process process, VirtualDisplay display)
+    {
+        this.process = process;
+        this.display = display;
+    }
 
     /// <summary>Starts openbox and waits until it names itself on the root window.</summary>
     public static WindowManager Start(VirtualDisplay display)
     {
-        var start = new ProcessStartInfo(EndToEndTools.Require("openbox")) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        start.Environment["DISPLAY"] = display.Name;
-        var manager = new WindowManager(Process.Start(start)!);
+        var start = TestProcess.Info(EndToEndTools.Require("openbox"), [], new Dictionary<string, string> { ["DISPLAY"] = display.Name });
+        start.RedirectStandardInput = false;
+        var manager = new WindowManager(Process.Start(start)!, display);
         manager.process.OutputDataReceived += static (_, _) => { };
         manager.process.ErrorDataReceived += static (_, _) => { };
         manager.process.BeginOutputReadLine();
@@ -30,21 +35,17 @@ internal sealed class WindowManager : IDisposable
                 throw new TimeoutException("The window manager did not start.");
             }
 
-            Thread.Sleep(100);
+            Thread.Sleep(50);
         }
 
+        display.HasWindowManager = true;
         return manager;
     }
 
     public void Dispose()
     {
-        if (!process.HasExited)
-        {
-            process.Kill();
-            process.WaitForExit();
-        }
-
-        process.Dispose();
+        display.HasWindowManager = false;
+        Signals.Stop(process);
     }
 
     private static bool TryRun(VirtualDisplay display, string program, params string[] args)
