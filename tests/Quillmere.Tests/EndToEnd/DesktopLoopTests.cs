@@ -29,30 +29,33 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
         using var app = AppProcess.Start(display.Name, "--no-ads");
         ulong window = OpenBook(display, app);
 
-        // Three clicks with no hold at all, then three more within a few milliseconds.
+        // Three clicks with no hold at all, each once the page it turned is up, then three
+        // more within a few milliseconds.
         display.Xdotool("mousemove", "--window", $"{window}", $"{NextPage.X}", $"{NextPage.Y}");
-        for (int i = 0; i < 3; i++)
+        for (int page = 2; page <= 4; page++)
         {
             display.Xdotool("click", "1");
-            Thread.Sleep(600);
+            display.WaitForTitle(window, $"{Title} - Page {page} of 35");
         }
 
         display.Xdotool("click", "--repeat", "3", "--delay", "1", "1");
+        display.WaitForTitle(window, $"{Title} - Page 7 of 35");
         display.Xdotool("mousemove", "--window", $"{window}", $"{Nowhere.X}", $"{Nowhere.Y}");
-        Thread.Sleep(1200);
-        var byClicks = Capture(display, window, "clicks");
+        var byClicks = display.CaptureStill(window, Shot("clicks"));
 
         // The same six pages turned by key, from the book's start again.
-        display.Xdotool("key", "--window", $"{window}", "Home");
-        Thread.Sleep(800);
+        display.Key(window, "Home");
+        display.WaitForTitle(window, $"{Title} - Quiz book");
         display.Click(window, StartPanel.X, StartPanel.Y);
+        display.WaitForTitle(window, $"{Title} - Page 1 of 35");
         display.Xdotool("mousemove", "--window", $"{window}", $"{Nowhere.X}", $"{Nowhere.Y}");
-        Thread.Sleep(800);
-        display.Xdotool("key", "--window", $"{window}", "--delay", "600", "Right", "Right", "Right", "Right", "Right", "Right");
-        Thread.Sleep(1200);
-        var byKeys = Capture(display, window, "keys");
+        for (int page = 2; page <= 7; page++)
+        {
+            display.Key(window, "Right");
+            display.WaitForTitle(window, $"{Title} - Page {page} of 35");
+        }
 
-        byClicks.AssertLooksLike(byKeys);
+        display.CaptureLike(window, Shot("keys"), byClicks, "the page the clicks turned to");
         Close(display, window, app);
     }
 
@@ -64,21 +67,15 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
         using var app = AppProcess.Start(display.Name, "--no-ads");
         ulong window = OpenBook(display, app);
 
-        display.Xdotool("key", "--window", $"{window}", "Right");
-        Thread.Sleep(1200);
-        var secondPage = Capture(display, window, "second");
-        display.Xdotool("key", "--window", $"{window}", "Left");
-        Thread.Sleep(1200);
-
+        // Held for a second, repeating twenty times a second after a quarter: more than one page on.
         Hold(display, window, "Right", TimeSpan.FromSeconds(1));
-        Thread.Sleep(1200);
-        var afterHold = Capture(display, window, "held");
-        Assert.True(afterHold.CompareWith(secondPage, far: 24).FarShare > 0.01, "Holding Right turned one page only.");
+        WaitForPageAtLeast(display, window, 3);
 
+        // Mute and fullscreen, held as long, act once each: muted, and fullscreen, not back.
         Hold(display, window, "m", TimeSpan.FromSeconds(1));
         Hold(display, window, "F11", TimeSpan.FromSeconds(1));
         display.WaitForSize(window, VirtualDisplay.ScreenWidth, VirtualDisplay.ScreenHeight);
-        Thread.Sleep(600);
+        Thread.Sleep(VirtualDisplay.StillFor);
         Assert.Contains($"WIDTH={VirtualDisplay.ScreenWidth}", display.Xdotool("getwindowgeometry", "--shell", $"{window}"));
         Assert.Single(app.Stdout, line => line.StartsWith("Sound muted", StringComparison.Ordinal));
         Assert.DoesNotContain(app.Stdout, line => line.StartsWith("Sound on", StringComparison.Ordinal));
@@ -96,13 +93,11 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
 
         // The pointer off the window, so no entry lights under it when the window comes back.
         display.Xdotool("mousemove", "0", "0");
-        Thread.Sleep(1000);
-        var still = Capture(display, window, "still");
+        var still = display.CaptureStill(window, Shot("still"));
 
         display.Xdotool("windowminimize", "--sync", $"{window}");
         display.Run("wmctrl", "-i", "-a", $"0x{window:x}");
-        Thread.Sleep(400);
-        Capture(display, window, "restored").AssertLooksLike(still);
+        display.CaptureLike(window, Shot("restored"), still, "the menu again once restored");
 
         // Another window over it, then gone.
         using (var other = AppProcess.Start(display.Name, "--no-ads", "--frames", "120"))
@@ -113,19 +108,14 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
             Assert.Equal(0, other.WaitForExit());
         }
 
-        Thread.Sleep(400);
-        Capture(display, window, "uncovered").AssertLooksLike(still);
+        display.CaptureLike(window, Shot("uncovered"), still, "the menu again once uncovered");
 
         display.Run("wmctrl", "-i", "-r", $"0x{window:x}", "-b", "add,maximized_vert,maximized_horz");
-        Thread.Sleep(600);
-        var maximised = Capture(display, window, "maximised");
-        Assert.True(maximised.Width > still.Width);
-        maximised.AssertDrawn();
+        display.CaptureUntil(window, Shot("maximised"), (shot, _) => shot.Width > still.Width && shot.Detail() > 0, "a larger window, drawn");
 
         display.Run("wmctrl", "-i", "-r", $"0x{window:x}", "-b", "remove,maximized_vert,maximized_horz");
         display.WaitForSize(window, still.Width, still.Height);
-        Thread.Sleep(600);
-        Capture(display, window, "unmaximised").AssertLooksLike(still);
+        display.CaptureLike(window, Shot("unmaximised"), still, "the menu again once unmaximised");
         Close(display, window, app);
     }
 
@@ -150,20 +140,32 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
     {
         ulong window = display.WaitForWindow(Title);
         app.WaitForLine("Scene \"main menu\" is up.");
-        Thread.Sleep(300);
         display.Click(window, QuizBookEntry.X, QuizBookEntry.Y);
-        app.WaitForLine("Scene \"level1\" is up.");
-        Thread.Sleep(300);
+        display.WaitForTitle(window, $"{Title} - Quiz book");
         display.Click(window, StartPanel.X, StartPanel.Y);
-        Thread.Sleep(1200);
+        display.WaitForTitle(window, $"{Title} - Page 1 of 35");
         return window;
     }
 
+    /// <summary>Holds the key down for as long as given: the server repeats it at its rate, as a keyboard's held key.</summary>
     private static void Hold(VirtualDisplay display, ulong window, string key, TimeSpan howLong)
     {
-        display.Xdotool("keydown", "--window", $"{window}", key);
+        display.KeyDown(window, key);
         Thread.Sleep(howLong);
-        display.Xdotool("keyup", "--window", $"{window}", key);
+        display.KeyUp(key);
+    }
+
+    /// <summary>Waits until the title says the book is at this page or further.</summary>
+    private static void WaitForPageAtLeast(VirtualDisplay display, ulong window, int page)
+    {
+        var deadline = DateTime.UtcNow + AppProcess.Patience;
+        string title;
+        while (!(title = display.Run("xprop", "-id", $"{window}", "_NET_WM_NAME")).Contains(" - Page ", StringComparison.Ordinal)
+            || int.Parse(title.Split(" - Page ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) < page)
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"The book never reached page {page}: {title}");
+            Thread.Sleep(50);
+        }
     }
 
     private static ulong WaitForAnotherWindow(VirtualDisplay display, ulong besides)
@@ -189,8 +191,7 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
         }
     }
 
-    private Screenshot Capture(VirtualDisplay display, ulong window, string name) =>
-        display.CaptureDrawn(window, Path.Combine(dir, name + ".png"));
+    private string Shot(string name) => Path.Combine(dir, name + ".png");
 
     private static void Close(VirtualDisplay display, ulong window, AppProcess app)
     {

@@ -31,38 +31,43 @@ public sealed class KeyboardAndPointerEndToEndTests : IDisposable
         ulong window = OpenStartPanel(display, app);
 
         display.Click(window, StartPanel.X, StartPanel.Y);
+        display.WaitForTitle(window, $"{Title} - Page 1 of 35");
         display.Click(window, Nowhere.X, Nowhere.Y);
         var noFocus = Still(display, window);
 
         // Four slow Tabs focus the fourth button as the page reads (the top row: previous,
         // home, more apps, share); twenty-one quick Shift+Tabs from no focus (the last of
         // twelve, then twenty back) reach the same one.
-        display.Xdotool("key", "--delay", "150", "Tab", "Tab", "Tab", "Tab");
-        var slow = Still(display, window);
+        display.Key(window, 150, "Tab", "Tab", "Tab", "Tab");
+        var slow = Still(display, window, before: noFocus);
         Assert.True(slow.CompareWith(noFocus, far: 48).FarShare > 0.001, "No focus ring showed on the page.");
 
         display.Click(window, Nowhere.X, Nowhere.Y);
-        Still(display, window).AssertLooksLike(noFocus);
-        display.Xdotool(["key", "--delay", "0", .. Enumerable.Repeat("shift+Tab", Chords + 1)]);
-        Still(display, window).AssertLooksLike(slow);
+        Like(display, window, noFocus, "the page without a ring once clicked");
+        display.Key(window, 0, [.. Enumerable.Repeat("shift+Tab", Chords + 1)]);
+        Like(display, window, slow, "the ring on the share button after quick Shift+Tabs");
 
         // Return presses the focused button (the top row's share), and Esc closes the sheet it opened.
-        display.Xdotool("key", "Return");
-        var sheet = Still(display, window);
+        display.Key(window, "Return");
+        var sheet = Still(display, window, before: slow);
         Assert.True(sheet.CompareWith(slow, far: 48).FarShare > 0.1, "Return did not open the share sheet.");
-        display.Xdotool("key", "Escape");
-        Still(display, window).AssertLooksLike(slow);
+        display.Key(window, "Escape");
+        Like(display, window, slow, "the page again once the sheet closed");
 
         // Esc goes back one level at a time: the page to the start panel, that to the menu.
         display.Click(window, Nowhere.X, Nowhere.Y);
-        display.Xdotool("key", "--delay", "800", "Escape", "Escape");
+        display.Key(window, "Escape");
+        display.WaitForTitle(window, $"{Title} - Quiz book");
+        display.Key(window, "Escape");
         WaitFor(() => Count(app, "Scene \"main menu\" is up."), n => n == 2, "Esc, Esc from a page did not lead to the menu.");
+        display.WaitForTitle(window, $"{Title} - Menu");
 
         // Twenty quick Alt+Enter chords: not one of them is a plain Enter, which would open the
         // book from the menu's focused entry. (Each toggles fullscreen; where the window ends
         // after such a burst is the window manager's to settle, so its size is not checked.)
-        display.Xdotool(["key", "--delay", "0", .. Enumerable.Repeat("alt+Return", Chords)]);
-        Thread.Sleep(1500);
+        // An Enter would show within a few frames: the wait that proves none came is short.
+        display.Key(window, 0, [.. Enumerable.Repeat("alt+Return", Chords)]);
+        Thread.Sleep(VirtualDisplay.StillFor);
         Assert.Equal(1, Count(app, "Scene \"level1\" is up."));
         Close(display, window, app);
     }
@@ -75,6 +80,7 @@ public sealed class KeyboardAndPointerEndToEndTests : IDisposable
         using var app = AppProcess.Start(display.Name, "--no-ads");
         ulong window = OpenStartPanel(display, app);
         display.Click(window, StartPanel.X, StartPanel.Y);
+        display.WaitForTitle(window, $"{Title} - Page 1 of 35");
         display.Xdotool("mousemove", "--window", $"{window}", $"{Nowhere.X}", $"{Nowhere.Y}");
         var first = Still(display, window);
 
@@ -87,21 +93,24 @@ public sealed class KeyboardAndPointerEndToEndTests : IDisposable
 
         // One notch down, then a quick flick of eight notches: two pages on.
         display.Xdotool("click", "5");
-        var byNotch = Still(display, window);
-        Assert.True(byNotch.CompareWith(first, far: 48).FarShare > 0.01, "A notch of the wheel turned no page.");
+        display.WaitForTitle(window, $"{Title} - Page 2 of 35");
+        var byNotch = Still(display, window, before: first);
         display.Xdotool("click", "--repeat", "8", "--delay", "5", "5");
-        var byFlick = Still(display, window);
+        display.WaitForTitle(window, $"{Title} - Page 3 of 35");
+        var byFlick = Still(display, window, before: byNotch);
 
-        display.Xdotool("key", "--delay", "600", "Left", "Left");
-        Still(display, window).AssertLooksLike(first);
-        display.Xdotool("key", "Right");
-        Still(display, window).AssertLooksLike(byNotch);
-        display.Xdotool("key", "Right");
-        Still(display, window).AssertLooksLike(byFlick);
+        display.Key(window, "Left");
+        display.WaitForTitle(window, $"{Title} - Page 2 of 35");
+        display.Key(window, "Left");
+        Like(display, window, first, "page 1 again");
+        display.Key(window, "Right");
+        Like(display, window, byNotch, "page 2 again");
+        display.Key(window, "Right");
+        Like(display, window, byFlick, "page 3 again");
 
         // A notch up goes back a page.
         display.Xdotool("click", "4");
-        Still(display, window).AssertLooksLike(byNotch);
+        Like(display, window, byNotch, "page 2 by a notch up");
         Close(display, window, app);
     }
 
@@ -134,24 +143,15 @@ public sealed class KeyboardAndPointerEndToEndTests : IDisposable
         }
     }
 
-    /// <summary>What the window shows once two captures a little apart agree (the slide and the page's overlay are over).</summary>
-    private Screenshot Still(VirtualDisplay display, ulong window)
-    {
-        var last = Capture(display, window);
-        return WaitFor(
-            () =>
-            {
-                Thread.Sleep(400);
-                var (previous, now) = (last, Capture(display, window));
-                last = now;
-                return (previous, now);
-            },
-            pair => pair.previous.SamePixels(pair.now),
-            "The window never stood still.").now;
-    }
+    /// <summary>What the window shows at rest (the slide and the page's overlay over), once it is no longer <paramref name="before"/>.</summary>
+    private Screenshot Still(VirtualDisplay display, ulong window, Screenshot? before = null) =>
+        display.CaptureStill(window, NextShot(), before);
 
-    private Screenshot Capture(VirtualDisplay display, ulong window) =>
-        display.CaptureDrawn(window, Path.Combine(dir, $"{shots++}.png"));
+    /// <summary>What the window shows once it looks like <paramref name="expected"/>.</summary>
+    private Screenshot Like(VirtualDisplay display, ulong window, Screenshot expected, string what) =>
+        display.CaptureLike(window, NextShot(), expected, what);
+
+    private string NextShot() => Path.Combine(dir, $"{shots++}.png");
 
     private static void Close(VirtualDisplay display, ulong window, AppProcess app)
     {

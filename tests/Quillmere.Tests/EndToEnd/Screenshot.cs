@@ -142,13 +142,21 @@ internal sealed class Screenshot
     public void AssertDrawn()
     {
         Assert.True(DistinctColours() >= 16, $"Only {DistinctColours()} colours: the window looks blank.");
+        Assert.True(Black() < Pixels.Length / 2, $"{Black()} of {Pixels.Length} pixels are black.");
+    }
+
+    /// <summary>Whether it holds a drawn screen, as <see cref="AssertDrawn"/> asks, and not a blank or black one.</summary>
+    public bool IsDrawn() => DistinctColours() >= 16 && Black() < Pixels.Length / 2;
+
+    private int Black()
+    {
         int black = 0;
         foreach (uint p in Pixels)
         {
             black += (p & 0x00FFFFFF) == 0 ? 1 : 0;
         }
 
-        Assert.True(black < Pixels.Length / 2, $"{black} of {Pixels.Length} pixels are black.");
+        return black;
     }
 
     /// <summary>The same picture to the eye (text drawn again may land a few edge pixels apart): at most one pixel in a thousand visibly off.</summary>
@@ -157,4 +165,8 @@ internal sealed class Screenshot
         double share = CompareWith(expected, far: 24).FarShare;
         Assert.True(share <= 0.001, $"{share:P2} of the pixels differ.");
     }
+
+    /// <summary>Whether it is the same size as the other and looks like it, as <see cref="AssertLooksLike"/> asks.</summary>
+    public bool LooksLike(Screenshot expected) =>
+        (Width, Height) == (expected.Width, expected.Height) && CompareWith(expected, far: 24).FarShare <= 0.001;
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Xunit;
 
 namespace Quillmere.Tests.EndToEnd;
 
@@ -144,6 +145,65 @@ internal sealed class VirtualDisplay : IDisposable
         var shot = Screenshot.Load(path);
         shot.AssertDrawn();
         return shot;
+    }
+
+    /// <summary>Longer than anything on a screen shows and goes by itself: a page's slide (30 frames) and its loading overlay (36).</summary>
+    public static readonly TimeSpan StillFor = TimeSpan.FromMilliseconds(700);
+
+    /// <summary>
+    /// Captures the window until it shows a drawn screen that passes the check (given the
+    /// capture before it, null at first); fails naming what was awaited when that takes
+    /// longer than the patience. A blank capture (a window not drawn yet, or not shown) is
+    /// never what a test waits for.
+    /// </summary>
+    public Screenshot CaptureUntil(ulong window, string path, Func<Screenshot, Screenshot?, bool> done, string what)
+    {
+        var deadline = DateTime.UtcNow + AppProcess.Patience;
+        Screenshot? last = null;
+        while (true)
+        {
+            Capture(window, path);
+            var shot = Screenshot.Load(path);
+            if (shot.IsDrawn() && done(shot, last))
+            {
+                return shot;
+            }
+
+            Assert.True(DateTime.UtcNow < deadline, $"The window never showed {what}.");
+            last = shot;
+            Thread.Sleep(30);
+        }
+    }
+
+    /// <summary>What the window shows once it is no longer <paramref name="before"/>.</summary>
+    public Screenshot CaptureChanged(ulong window, string path, Screenshot before) =>
+        CaptureUntil(window, path, (shot, _) => !shot.SamePixels(before), "a change");
+
+    /// <summary>What the window shows once it looks like <paramref name="expected"/>.</summary>
+    public Screenshot CaptureLike(ulong window, string path, Screenshot expected, string what = "what was expected") =>
+        CaptureUntil(window, path, (shot, _) => shot.LooksLike(expected), what);
+
+    /// <summary>
+    /// What the window shows once it is other than <paramref name="before"/> (when given) and
+    /// has not changed for <see cref="StillFor"/>: at rest, every slide and overlay over.
+    /// </summary>
+    public Screenshot CaptureStill(ulong window, string path, Screenshot? before = null)
+    {
+        var since = DateTime.UtcNow;
+        return CaptureUntil(
+            window,
+            path,
+            (shot, last) =>
+            {
+                if (last is null || !shot.SamePixels(last) || (before is not null && shot.SamePixels(before)))
+                {
+                    since = DateTime.UtcNow;
+                    return false;
+                }
+
+                return DateTime.UtcNow - since >= StillFor;
+            },
+            before is null ? "a still screen" : "a still screen other than before");
     }
 
     /// <summary>The text on the clipboard, as another program reads it.</summary>
