@@ -20,6 +20,12 @@ public static class DesktopApp
         {
             return RunWindow(options, createEngine);
         }
+        catch (Exception e) when (MissingLibrary.Find(e) is { } missing && MissingLibrary.OutOfFiles(missing))
+        {
+            // The library is there, but no file could be opened to load it: the limit is said, as for a display that cannot be used.
+            DroppingTextWriter.StandardError.WriteLine(MissingLibrary.DescribeFileLimit(options.Window.Title));
+            return ExitNoDisplay;
+        }
         catch (Exception e) when (MissingLibrary.Find(e) is { } missing)
         {
             // A library that came with the program was taken from beside it: one line, not a crash.

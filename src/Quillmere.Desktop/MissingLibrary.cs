@@ -20,6 +20,16 @@ internal static class MissingLibrary
         return null;
     }
 
+    /// <summary>
+    /// Whether the loader failed for want of a free file descriptor (the open-files limit,
+    /// `ulimit -n`, set too low to run): then nothing is missing, and the limit is what to say.
+    /// </summary>
+    public static bool OutOfFiles(DllNotFoundException e) =>
+        e.Message.Contains("Too many open files", StringComparison.Ordinal);
+
+    public static string DescribeFileLimit(string title) =>
+        $"{title} could not start: too few files may be open at once{OpenFilesLimit()} (ulimit -n); it needs a higher limit.";
+
     public static string Describe(string title, DllNotFoundException e)
     {
         string folder = AppContext.BaseDirectory;
@@ -28,6 +38,29 @@ internal static class MissingLibrary
             ? $"{string.Join(", ", gone)} {(gone.Length == 1 ? "is" : "are")} missing from {folder.TrimEnd(Path.DirectorySeparatorChar)}"
             : e.Message.Trim().TrimEnd('.');
         return $"{title} could not start: {what}. The libraries that came with it must stay beside it.";
+    }
+
+    /// <summary>The soft limit on open files, as " (N)", where the system says it; empty elsewhere.</summary>
+    private static string OpenFilesLimit()
+    {
+        try
+        {
+            foreach (string line in File.ReadLines("/proc/self/limits"))
+            {
+                if (line.StartsWith("Max open files", StringComparison.Ordinal))
+                {
+                    return $": {line["Max open files".Length..].TrimStart().Split(' ')[0]}";
+                }
+            }
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+
+        return "";
     }
 
     // The window, painting and shaping libraries, as each system names them.

@@ -3,8 +3,6 @@ using Quillmere.Platform.Ads;
 using Quillmere.Platform.Headless;
 using Quillmere.Platform.Scenes;
 
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Quillmere.Tests;
 
 /// <summary>Starts fresh headless runs for tests.</summary>

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Art;
 
+[Collection(HeadlessRuns.Name)]
 public class AnswerCardTests
 {
     private static readonly Rect Panel = PicturePageFrame.AnswerPanel;

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Art;
 
+[Collection(HeadlessRuns.Name)]
 public class ArtTests
 {
     [Fact]

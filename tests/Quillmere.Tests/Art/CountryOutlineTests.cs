@@ -5,6 +5,7 @@ using Xunit;
 namespace Quillmere.Tests.Art;
 
 /// <summary>The country outlines are filled by a triangulator that needs simple polygons.</summary>
+[Collection(HeadlessRuns.Name)]
 public class CountryOutlineTests
 {
     [Fact]

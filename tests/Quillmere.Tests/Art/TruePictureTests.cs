@@ -13,6 +13,7 @@ namespace Quillmere.Tests.Art;
 /// screen (the screen being the window's portrait column): each picture's parts, measured
 /// where its placement puts them, keep their shape, and none runs into a button.
 /// </summary>
+[Collection(HeadlessRuns.Name)]
 public class TruePictureTests
 {
     public static TheoryData<int, int> Windows => new()

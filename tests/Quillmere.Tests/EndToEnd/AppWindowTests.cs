@@ -57,23 +57,15 @@ public sealed class AppWindowTests(DisplayFixture fixture) : IClassFixture<Displ
         {
             display.Xdotool("windowsize", $"{window}", $"{width}", $"{height}");
         }
-        else if (change == "alt+Return")
-        {
-            // Alt must be seen held in a frame before Return comes, as when a person presses it.
-            display.Xdotool("keydown", "--window", $"{window}", "Alt_L");
-            PressMute(app, display, window);
-            display.Xdotool("key", "--window", $"{window}", "Return");
-        }
         else
         {
-            display.Xdotool("key", "--window", $"{window}", change);
+            display.Key(window, change);
         }
 
         display.WaitForSize(window, width, height);
-        display.Xdotool("keyup", "--window", $"{window}", "Alt_L");
 
         // M is read in a frame after the size changed (and after Esc): the app runs and draws on.
-        display.Xdotool("key", "--window", $"{window}", "Escape");
+        display.Key(window, "Escape");
         PressMute(app, display, window);
         display.RequestClose(window);
 
@@ -147,7 +139,7 @@ public sealed class AppWindowTests(DisplayFixture fixture) : IClassFixture<Displ
     private static void PressMute(AppProcess app, VirtualDisplay display, ulong window)
     {
         int before = SoundLines(app);
-        display.Xdotool("key", "--window", $"{window}", "m");
+        display.Key(window, "m");
         var deadline = DateTime.UtcNow + AppProcess.Patience;
         while (SoundLines(app) == before)
         {

@@ -42,10 +42,8 @@ public sealed class DesktopScaleTests : IDisposable
 
             // The pointer off the window: an entry under it would light up at one scale and not another.
             display.Xdotool("mousemove", "0", "0");
-            Thread.Sleep(500);
             string path = Path.Combine(dir, $"menu-{halves}.png");
-            display.Capture(window, path);
-            var menu = Screenshot.Load(path);
+            var menu = display.CaptureStill(window, path);
             Assert.Equal((width, height), (menu.Width, menu.Height));
             var common = menu.Shrunk(halves);
             double detail = menu.Detail();
@@ -90,14 +88,14 @@ public sealed class DesktopScaleTests : IDisposable
             using var app = AppProcess.Start(display.Name, "--ad-seed", "7", "--ad-fill", "1");
             ulong window = display.WaitForWindow(Title);
             app.WaitForLine(MenuLine);
-            display.Xdotool("key", "--window", $"{window}", "Return");
+            display.Key(window, "Return");
             app.WaitForLine(BookLine);
 
             // Opening the book once the interstitial has loaded shows it; once it is closed the page shows with its banner.
             app.WaitForLine("Interstitial ad loaded.");
-            display.Xdotool("key", "--window", $"{window}", "Return");
+            display.Key(window, "Return");
             app.WaitForLine("Interstitial ad logged impression.");
-            display.Xdotool("key", "--window", $"{window}", "Escape");
+            display.Key(window, "Escape");
             app.WaitForLine("Interstitial ad did close.");
             var page = Settled(display, window, halves, "page", BannerShows);
             display.Click(window, 323 * scale, 25 * scale);

@@ -40,7 +40,7 @@ public sealed class FullscreenToggleTests(DisplayFixture fixture) : IClassFixtur
         var before = WaitForSteady(display, window, g => g.X != 0 && g.Width < VirtualDisplay.ScreenWidth, "moved");
         int scenes = app.Stdout.Count(line => line.StartsWith("Scene ", StringComparison.Ordinal));
 
-        display.Xdotool(["key", "--window", $"{window}", "--delay", $"{delayMilliseconds}", .. Enumerable.Repeat(key, presses)]);
+        display.Key(window, delayMilliseconds, [.. Enumerable.Repeat(key, presses)]);
 
         // Where it ends, and there it stays: no late step of the burst moves it on.
         var expected = presses % 2 == 0 ? before : (0, 0, VirtualDisplay.ScreenWidth, VirtualDisplay.ScreenHeight);

@@ -4,6 +4,7 @@ using Xunit;
 namespace Quillmere.Tests.EndToEnd;
 
 /// <summary>A reader's way through the real app, by real presses and keys on a virtual display.</summary>
+[Collection(HeadlessRuns.Name)]
 public sealed class JourneyTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>, IDisposable
 {
     private const string Title = QuillmereGame.Title;
@@ -21,21 +22,21 @@ public sealed class JourneyTests(DisplayFixture fixture) : IClassFixture<Display
         app.WaitForLine("Scene \"splash\" is up.");
         var splash = Capture(display, window, "splash");
         app.WaitForLine("Scene \"main menu\" is up.");
-        var menu = CaptureOnceChanged(display, window, "menu", splash);
+        var menu = display.CaptureChanged(window, Shot("menu"), splash);
 
         display.Click(window, places.QuizBookEntry.CentreX, places.QuizBookEntry.CentreY);
         app.WaitForLine("Scene \"level1\" is up.");
-        var startPanel = CaptureOnceChanged(display, window, "level1", menu);
+        var startPanel = display.CaptureChanged(window, Shot("level1"), menu);
 
         display.Click(window, places.OpenBook.CentreX, places.OpenBook.CentreY);
-        var page = CaptureOnceStill(display, window, "page", startPanel);
+        var page = display.CaptureStill(window, Shot("page"), startPanel);
         Assert.Distinct(new[] { splash, menu, startPanel, page }.Select(s => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(
             System.Runtime.InteropServices.MemoryMarshal.AsBytes(s.Pixels.AsSpan())))));
 
         // The bottom row's share button of page 1, once the page is at rest; then Enter to copy.
         display.Click(window, places.ShareOnPageOne.CentreX, places.ShareOnPageOne.CentreY);
-        CaptureOnceChanged(display, window, "share sheet", page);
-        display.Xdotool("key", "--window", $"{window}", "Return");
+        display.CaptureChanged(window, Shot("share sheet"), page);
+        display.Key(window, "Return");
         string expected = StoreLinks.ShareTitleBottomRowPageOne + "\n" + new StoreLinks(new GameOptions()).AppPage;
         Assert.Equal(expected, ReadClipboardWhenSet(display));
 
@@ -54,17 +55,16 @@ public sealed class JourneyTests(DisplayFixture fixture) : IClassFixture<Display
         app.WaitForLine("Scene \"main menu\" is up.");
         display.Click(window, places.QuizBookEntry.CentreX, places.QuizBookEntry.CentreY);
         app.WaitForLine("Scene \"level1\" is up.");
-        var startPanel = Capture(display, window, "start panel");
+        var startPanel = display.CaptureStill(window, Shot("start panel"));
         display.Click(window, places.OpenBook.CentreX, places.OpenBook.CentreY);
-        var before = CaptureOnceStill(display, window, "before", startPanel);
+        var before = display.CaptureStill(window, Shot("before"), startPanel);
 
-        display.Xdotool("key", "--window", $"{window}", "F11");
+        display.Key(window, "F11");
         display.WaitForSize(window, VirtualDisplay.ScreenWidth, VirtualDisplay.ScreenHeight);
-        Thread.Sleep(500);
-        display.Xdotool("key", "--window", $"{window}", "F11");
+        var fullscreen = display.CaptureStill(window, Shot("fullscreen"), before);
+        display.Key(window, "F11");
         display.WaitForSize(window, 480, 800);
-        Thread.Sleep(800);
-        var after = Capture(display, window, "after");
+        var after = display.CaptureStill(window, Shot("after"), fullscreen);
 
         // The text is laid down again after the larger sizes, and a blended edge may round
         // one level of 255 the other way; nothing may move, change size or change colour.
@@ -79,33 +79,9 @@ public sealed class JourneyTests(DisplayFixture fixture) : IClassFixture<Display
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     private Screenshot Capture(VirtualDisplay display, ulong window, string name) =>
-        display.CaptureDrawn(window, Path.Combine(dir, name + ".png"));
+        display.CaptureDrawn(window, Shot(name));
 
-    /// <summary>Captures until the window shows something other than <paramref name="before"/>.</summary>
-    private Screenshot CaptureOnceChanged(VirtualDisplay display, ulong window, string name, Screenshot before) =>
-        CaptureUntil(display, window, name, (shot, _) => !shot.SamePixels(before));
-
-    /// <summary>Captures until the window shows something other than <paramref name="before"/>, the same twice running: at rest.</summary>
-    private Screenshot CaptureOnceStill(VirtualDisplay display, ulong window, string name, Screenshot before) =>
-        CaptureUntil(display, window, name, (shot, last) => !shot.SamePixels(before) && last is not null && shot.SamePixels(last));
-
-    private Screenshot CaptureUntil(VirtualDisplay display, ulong window, string name, Func<Screenshot, Screenshot?, bool> done)
-    {
-        var deadline = DateTime.UtcNow + AppProcess.Patience;
-        Screenshot? last = null;
-        while (true)
-        {
-            var shot = Capture(display, window, name);
-            if (done(shot, last))
-            {
-                return shot;
-            }
-
-            Assert.True(DateTime.UtcNow < deadline, $"The window never showed the {name} as expected.");
-            last = shot;
-            Thread.Sleep(50);
-        }
-    }
+    private string Shot(string name) => Path.Combine(dir, name + ".png");
 
     private static string ReadClipboardWhenSet(VirtualDisplay display)
     {

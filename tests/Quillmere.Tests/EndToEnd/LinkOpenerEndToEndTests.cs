@@ -13,6 +13,7 @@ namespace Quillmere.Tests.EndToEnd;
 /// More apps in the real app, run as `app | cat` from a folder that holds a planted opener,
 /// with a stand-in for the system's opener first in PATH.
 /// </summary>
+[Collection(HeadlessRuns.Name)]
 public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixture<DisplayFixture>, IDisposable
 {
     private const string Title = QuillmereGame.Title;

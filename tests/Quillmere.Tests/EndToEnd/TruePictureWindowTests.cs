@@ -24,14 +24,14 @@ public sealed class TruePictureWindowTests : IDisposable
         app.WaitForLine(MenuLine);
         if (fullscreen)
         {
-            display.Xdotool("key", "--window", $"{window}", "F11");
+            display.Key(window, "F11");
             (width, height) = (screenWidth, screenHeight);
             display.WaitForSize(window, width, height);
         }
 
         // The menu's second entry, then a wait until the page's slide is over: the disc stops moving.
-        display.Xdotool("key", "--window", $"{window}", "Down");
-        display.Xdotool("key", "--window", $"{window}", "Return");
+        display.Key(window, "Down");
+        display.Key(window, "Return");
         var disc = SettledDisc(display, window);
 
         Assert.True(disc.Width >= height / 10, $"The disc is only {disc.Width} pixels wide.");

@@ -6,6 +6,7 @@ using Xunit;
 namespace Quillmere.Tests.EndToEnd;
 
 /// <summary>The version, set in one place (the build properties), as the command line and the about panel show it.</summary>
+[Collection(HeadlessRuns.Name)]
 public sealed class VersionTests
 {
     private static string PropsVersion =>

@@ -24,7 +24,7 @@ public sealed class WindowExtremesTests(DisplayFixture fixture) : IClassFixture<
         using var app = AppProcess.Start(display.Name, "--no-ads");
         ulong window = display.WaitForWindow(QuillmereGame.Title);
         app.WaitForLine("Scene \"main menu\" is up.");
-        Thread.Sleep(500);
+        display.CaptureStill(window, Path.Combine(dir, "menu.png"));
         long before = Resident(app);
 
         display.Xdotool("windowsize", $"{window}", $"{side}", $"{side}");
@@ -32,17 +32,16 @@ public sealed class WindowExtremesTests(DisplayFixture fixture) : IClassFixture<
 
         // The middle of the page on the screen, where the menu's entries are.
         display.Xdotool("windowmove", "--", $"{window}", $"{(VirtualDisplay.ScreenWidth / 2) - (side / 2)}", $"{(VirtualDisplay.ScreenHeight / 2) - (side / 2)}");
-        Thread.Sleep(1500);
-        Assert.False(app.HasExited, $"The app ended at {side} x {side}: {string.Join(" | ", app.Stderr)}");
+        // Once the huge page is on the screen, its frame has been drawn at its largest.
+        WaitForScreen(display, app, shot => shot.IsDrawn(), $"the page drawn at {side} x {side}");
         long huge = Resident(app);
         Assert.True(huge < before + (400 * MegaByte), $"{huge / MegaByte} MB resident at {side} x {side}, from {before / MegaByte} MB.");
-        CaptureScreen(display, "huge").AssertDrawn();
 
         display.Xdotool("windowsize", $"{window}", "480", "800");
         display.Xdotool("windowmove", "--sync", $"{window}", "0", "0");
         display.WaitForSize(window, 480, 800);
-        Thread.Sleep(1500);
-        long after = Resident(app);
+        display.CaptureUntil(window, Path.Combine(dir, "again.png"), (shot, _) => (shot.Width, shot.Height) == (480, 800), "the page drawn again at 480 x 800");
+        long after = WaitFor(() => Resident(app), rss => rss < before + (100 * MegaByte));
         Assert.True(after < before + (100 * MegaByte), $"{after / MegaByte} MB still resident back at 480 x 800, from {before / MegaByte} MB.");
 
         // The page is whole again, and presses land where they did.
@@ -59,13 +58,11 @@ public sealed class WindowExtremesTests(DisplayFixture fixture) : IClassFixture<
         using var app = AppProcess.Start(display.Name, "--no-ads", "--width", "320", "--height", "480");
         ulong window = display.WaitForWindow(QuillmereGame.Title);
         app.WaitForLine("Scene \"main menu\" is up.");
-        Thread.Sleep(500);
-        var minimum = display.CaptureDrawn(window, Path.Combine(dir, "minimum.png"));
+        var minimum = display.CaptureStill(window, Path.Combine(dir, "minimum.png"));
 
         display.Xdotool("windowsize", $"{window}", "160", "240");
         display.WaitForSize(window, 160, 240);
-        Thread.Sleep(500);
-        var small = display.CaptureDrawn(window, Path.Combine(dir, "small.png"));
+        var small = display.CaptureStill(window, Path.Combine(dir, "small.png"));
 
         var expected = minimum.Shrunk(2);
         Assert.Equal((expected.Width, expected.Height), (small.Width, small.Height));
@@ -87,11 +84,35 @@ public sealed class WindowExtremesTests(DisplayFixture fixture) : IClassFixture<
         return long.Parse(line["VmRSS:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
     }
 
-    /// <summary>What the screen shows: a window far larger than the screen cannot be captured whole.</summary>
-    private Screenshot CaptureScreen(VirtualDisplay display, string name)
+    /// <summary>Captures the screen until it passes the check: a window far larger than the screen cannot be captured whole.</summary>
+    private void WaitForScreen(VirtualDisplay display, AppProcess app, Func<Screenshot, bool> done, string what)
     {
-        string path = Path.Combine(dir, name + ".png");
-        display.Run("import", "-window", "root", path);
-        return Screenshot.Load(path);
+        string path = Path.Combine(dir, "screen.png");
+        var deadline = DateTime.UtcNow + AppProcess.Patience;
+        while (true)
+        {
+            Assert.False(app.HasExited, $"The app ended before the screen showed {what}: {string.Join(" | ", app.Stderr)}");
+            display.Run("import", "-window", "root", path);
+            if (done(Screenshot.Load(path)))
+            {
+                return;
+            }
+
+            Assert.True(DateTime.UtcNow < deadline, $"The screen never showed {what}.");
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>Reads the value until it passes the check, for as long as the patience allows; returns the last one read.</summary>
+    private static long WaitFor(Func<long> read, Func<long, bool> done)
+    {
+        var deadline = DateTime.UtcNow + AppProcess.Patience;
+        long value;
+        while (!done(value = read()) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(50);
+        }
+
+        return value;
     }
 }

@@ -14,13 +14,13 @@ public sealed class WindowTitleTests(DisplayFixture fixture) : IClassFixture<Dis
         ulong window = display.WaitForWindow(QuillmereGame.Title);
 
         display.WaitForTitle(window, ScreenPlaces.MenuTitle);
-        display.Xdotool("key", "--window", $"{window}", "Return");
+        display.Key(window, "Return");
         display.WaitForTitle(window, ScreenPlaces.StartPanelTitle);
-        display.Xdotool("key", "--window", $"{window}", "Return");
+        display.Key(window, "Return");
         display.WaitForTitle(window, "World Quillmere - Page 1 of 35");
-        display.Xdotool("key", "--window", $"{window}", "Right");
+        display.Key(window, "Right");
         display.WaitForTitle(window, "World Quillmere - Page 2 of 35");
-        display.Xdotool("key", "--window", $"{window}", "Home");
+        display.Key(window, "Home");
         display.WaitForTitle(window, ScreenPlaces.StartPanelTitle);
 
         display.RequestClose(window);

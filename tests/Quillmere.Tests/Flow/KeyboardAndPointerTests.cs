@@ -10,6 +10,7 @@ using Xunit;
 namespace Quillmere.Tests.Flow;
 
 /// <summary>Tab, Shift+Tab, Enter, Esc, the wheel and the pointer on every screen of the app.</summary>
+[Collection(HeadlessRuns.Name)]
 public class KeyboardAndPointerTests
 {
     /// <summary>

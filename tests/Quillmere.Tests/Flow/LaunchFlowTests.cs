@@ -8,6 +8,7 @@ using Xunit;
 namespace Quillmere.Tests.Flow;
 
 /// <summary>The splash, its timed switch, the menu's start control, the busy indicator and panel removal.</summary>
+[Collection(HeadlessRuns.Name)]
 public class LaunchFlowTests
 {
     private static readonly Picture SplashPicture = new("splash", 9, 16, static _ => { });

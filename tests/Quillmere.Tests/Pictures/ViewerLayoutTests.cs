@@ -4,6 +4,7 @@ using Xunit;
 namespace Quillmere.Tests.Pictures;
 
 /// <summary>Where the viewer draws, and how its pictures and buttons slide in.</summary>
+[Collection(HeadlessRuns.Name)]
 public class ViewerLayoutTests
 {
     [Fact]

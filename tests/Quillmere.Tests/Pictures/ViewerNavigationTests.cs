@@ -5,6 +5,7 @@ using Xunit;
 namespace Quillmere.Tests.Pictures;
 
 /// <summary>The viewer's buttons and keys: reveal, back to the question, pages, home.</summary>
+[Collection(HeadlessRuns.Name)]
 public class ViewerNavigationTests
 {
     [Theory]

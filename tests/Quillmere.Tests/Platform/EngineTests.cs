@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Platform;
 
+[Collection(HeadlessRuns.Name)]
 public class EngineTests
 {
     [Theory]

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Platform;
 
+[Collection(HeadlessRuns.Name)]
 public class GuiTests
 {
     private static readonly ButtonLook StillLook = new("still", null);

@@ -11,6 +11,7 @@ using Xunit;
 namespace Quillmere.Tests.Platform;
 
 /// <summary>The notice a failed open shows over the window, whoever asked for the link.</summary>
+[Collection(HeadlessRuns.Name)]
 public class LinkNoticeTests
 {
     public static TheoryData<string, string> Failures => new()

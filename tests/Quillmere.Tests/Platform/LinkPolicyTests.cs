@@ -4,6 +4,7 @@ using Xunit;
 namespace Quillmere.Tests.Platform;
 
 /// <summary>What the policy hands to the opener for a link, or that it refuses it (null).</summary>
+[Collection(HeadlessRuns.Name)]
 public class LinkPolicyTests
 {
     public static TheoryData<string, string?> WebLinks => new()

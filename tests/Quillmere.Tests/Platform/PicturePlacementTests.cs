@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Platform;
 
+[Collection(HeadlessRuns.Name)]
 public class PicturePlacementTests
 {
     [Theory]

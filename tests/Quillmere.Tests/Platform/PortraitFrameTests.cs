@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Platform;
 
+[Collection(HeadlessRuns.Name)]
 public class PortraitFrameTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Platform;
 
+[Collection(HeadlessRuns.Name)]
 public class PressTrackerTests
 {
     // Targets in drawing order: A and B overlap between x 50 and 100; C stands apart.

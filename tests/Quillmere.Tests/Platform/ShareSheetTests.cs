@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Platform;
 
+[Collection(HeadlessRuns.Name)]
 public class ShareSheetTests
 {
     private const string Link = "https://store.quillmere.example/store/apps/details?id=com.quillmere.worldquiz";

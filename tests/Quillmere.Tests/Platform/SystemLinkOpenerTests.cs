@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Platform;
 
+[Collection(HeadlessRuns.Name)]
 public class SystemLinkOpenerTests
 {
     private static readonly LinkOpenerProgram XdgOpen = new("xdg-open", ThroughShell: false);

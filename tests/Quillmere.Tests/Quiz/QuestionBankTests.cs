@@ -4,6 +4,7 @@ using Xunit;
 namespace Quillmere.Tests.Quiz;
 
 /// <summary>Holds the whole question bank to its rules of keys, layout, characters and sizes.</summary>
+[Collection(HeadlessRuns.Name)]
 public class QuestionBankTests
 {
     private static readonly int[] TwoLinePrompts = [2, 5, 6, 16, 17, 19, 20, 22, 26, 27, 35, 40, 42, 44, 51, 52, 55, 56, 62, 63, 64, 65];

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Quiz;
 
+[Collection(HeadlessRuns.Name)]
 public class QuillmereControllerTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Quiz;
 
+[Collection(HeadlessRuns.Name)]
 public class QuillmereLayoutTests
 {
     /// <summary>The book's repaint commands as (kind, x, y, width, height, slot or text).</summary>

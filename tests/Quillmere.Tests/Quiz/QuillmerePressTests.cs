@@ -3,6 +3,7 @@ using Xunit;
 namespace Quillmere.Tests.Quiz;
 
 /// <summary>Presses on the book's page while its rows slide in over the previous-page buttons.</summary>
+[Collection(HeadlessRuns.Name)]
 public class QuillmerePressTests
 {
     private const int PreviousSlot = 1;

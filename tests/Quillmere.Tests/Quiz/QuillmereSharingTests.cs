@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Quiz;
 
+[Collection(HeadlessRuns.Name)]
 public class QuillmereSharingTests
 {
     private static readonly string AppPage = new StoreLinks(new GameOptions()).AppPage;

@@ -8,6 +8,7 @@ using Xunit;
 namespace Quillmere.Tests.Robustness;
 
 /// <summary>A reader's whole session under each kind of trouble: the app goes on and says so.</summary>
+[Collection(HeadlessRuns.Name)]
 public class FaultTests
 {
     public static TheoryData<string> Troubles => new() { "providers failing", "providers slow", "no fill", "share bridge missing", "scene left mid-load" };

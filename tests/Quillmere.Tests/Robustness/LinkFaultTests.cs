@@ -16,6 +16,7 @@ namespace Quillmere.Tests.Robustness;
 /// The whole app with the desktop's own link opener (only the process start is faked): what
 /// its links become on the way out, with hostile settings and with no opener on the machine.
 /// </summary>
+[Collection(HeadlessRuns.Name)]
 public class LinkFaultTests
 {
     public static TheoryData<string> HostileNames =>

@@ -11,6 +11,7 @@ namespace Quillmere.Tests.Robustness;
 /// trouble is one line in the log where the app reports it at all, never a stack, and the
 /// reader never waits on an ad.
 /// </summary>
+[Collection(HeadlessRuns.Name)]
 public class ProviderFaultTests
 {
     private const string FailedLead = "Interstitial ad failed to load with error: ";

@@ -15,6 +15,7 @@ namespace Quillmere.Tests.Robustness;
 /// for long enough that its checks mean something: one that has not, after its events, goes
 /// on with events that steer toward the screen it lacks, up to a cap.
 /// </summary>
+[Collection(HeadlessRuns.Name)]
 public class RandomInputTests(ITestOutputHelper output)
 {
     private const int EventsPerRun = 50_000;

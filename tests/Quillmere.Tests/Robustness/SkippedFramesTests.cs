@@ -10,6 +10,7 @@ namespace Quillmere.Tests.Robustness;
 /// engine's draw lists and the screen the same, frame for frame: the engine never learns
 /// which frames were skipped, and a skipped frame never leaves a stale screen.
 /// </summary>
+[Collection(HeadlessRuns.Name)]
 public class SkippedFramesTests
 {
     private const int Frames = 4000;

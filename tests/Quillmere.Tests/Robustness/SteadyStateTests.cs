@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Robustness;
 
+[Collection(HeadlessRuns.Name)]
 public class SteadyStateTests
 {
     [Fact]

@@ -11,6 +11,7 @@ namespace Quillmere.Tests.Scenes;
 /// pixels: run beside the same app at 1x through the same steps, every command of every
 /// screen (page, banner, full-screen ad, share sheet) is the 1x one scaled by the desktop's scale.
 /// </summary>
+[Collection(HeadlessRuns.Name)]
 public class DesktopScaleLayoutTests
 {
     [Theory]

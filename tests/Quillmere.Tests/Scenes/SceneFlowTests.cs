@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Scenes;
 
+[Collection(HeadlessRuns.Name)]
 public class SceneFlowTests
 {
     [Fact]

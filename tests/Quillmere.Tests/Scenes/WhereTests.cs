@@ -8,6 +8,7 @@ using Xunit;
 namespace Quillmere.Tests.Scenes;
 
 /// <summary>The window's title, the keys overlay and the mute mark on each of the app's screens.</summary>
+[Collection(HeadlessRuns.Name)]
 public class WhereTests
 {
     private const string Menu = ScreenPlaces.MenuTitle;

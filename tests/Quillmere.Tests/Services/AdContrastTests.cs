@@ -10,6 +10,7 @@ namespace Quillmere.Tests.Services;
 /// Every text of the ads against what lies beneath it, computed from the colours drawn: at
 /// least 4.5:1, the measure for small text, so the banner's tagline and its "Ad" badge are read.
 /// </summary>
+[Collection(HeadlessRuns.Name)]
 public class AdContrastTests
 {
     private const double Least = 4.5;

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Services;
 
+[Collection(HeadlessRuns.Name)]
 public class AdsSetUpTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Xunit;
 namespace Quillmere.Tests.Services;
 
 /// <summary>Releasing each ad once, replacing an ad cleanly, and late notifications after the scene is gone.</summary>
+[Collection(HeadlessRuns.Name)]
 public class InterstitialReceiverFaultTests
 {
     [Fact]

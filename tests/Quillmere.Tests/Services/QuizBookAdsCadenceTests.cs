@@ -11,6 +11,7 @@ using Xunit;
 namespace Quillmere.Tests.Services;
 
 /// <summary>The quiz book's whole cadence, open, pages 1 to 35 and back to the start, with the real receiver and manager.</summary>
+[Collection(HeadlessRuns.Name)]
 public class QuizBookAdsCadenceTests
 {
     [Fact]

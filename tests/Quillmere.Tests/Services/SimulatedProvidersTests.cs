@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Services;
 
+[Collection(HeadlessRuns.Name)]
 public class SimulatedProvidersTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Services;
 
+[Collection(HeadlessRuns.Name)]
 public class SocialNetworksTests
 {
     private const string AppPage = "https://store.quillmere.example/store/apps/details?id=com.quillmere.worldquiz";

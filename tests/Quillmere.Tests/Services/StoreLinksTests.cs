@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Services;
 
+[Collection(HeadlessRuns.Name)]
 public class StoreLinksTests
 {
     [Fact]

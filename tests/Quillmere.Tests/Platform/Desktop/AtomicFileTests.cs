@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Platform.Desktop;
 
+[Collection(HeadlessRuns.Name)]
 public sealed class AtomicFileTests : IDisposable
 {
     private readonly string dir = Directory.CreateTempSubdirectory("quillmere-files-").FullName;

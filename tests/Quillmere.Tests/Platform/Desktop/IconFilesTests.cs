@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Platform.Desktop;
 
+[Collection(HeadlessRuns.Name)]
 public class IconFilesTests
 {
     private static readonly byte[] Small = [1, 2, 3];

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Platform.Desktop;
 
+[Collection(HeadlessRuns.Name)]
 public class PictureCacheTests
 {
     /// <summary>The pictures of one test by name, the same objects from frame to frame.</summary>

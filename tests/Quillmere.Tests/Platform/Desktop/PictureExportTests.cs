@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Platform.Desktop;
 
+[Collection(HeadlessRuns.Name)]
 public class PictureExportTests
 {
     [Theory]

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Platform.Desktop;
 
+[Collection(HeadlessRuns.Name)]
 public class SdlEventTranslatorTests
 {
     /// <summary>

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Platform.Desktop;
 
+[Collection(HeadlessRuns.Name)]
 public sealed class SoundMixerTests
 {
     private const int Rate = 48000;
