@@ -4,6 +4,10 @@
 # root (SCREENSHOTS=dir writes them elsewhere):
 #   bash docs/make-screenshots.sh
 set -euo pipefail
+# A session bus of its own, as a desktop has, so no program here starts one that outlives it.
+if [ -z "${QUILLMERE_SCREENSHOT_BUS:-}" ] && command -v dbus-run-session >/dev/null; then
+  QUILLMERE_SCREENSHOT_BUS=1 exec dbus-run-session -- bash "$0" "$@"
+fi
 out=${SCREENSHOTS:-docs}
 mkdir -p "$out"
 dotnet build src/Quillmere -v q >/dev/null
@@ -26,7 +30,8 @@ display 1280x1024
 
 # Holds the button for a few frames: a press and release within one frame would be lost.
 click() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.1; xdotool mousedown 1; sleep 0.15; xdotool mouseup 1; sleep "${3:-0.8}"; }
-key() { xdotool key --window "$win" "$@"; }
+# Keys go to the focused window through the server, as a keyboard's do.
+key() { xdotool windowfocus --sync "$win"; xdotool key "$@"; }
 shot() { import -window "$win" "$out/$1.png"; }
 start() {
   dotnet "$app" "$@" >/dev/null &
@@ -80,7 +85,9 @@ stop
 start --no-ads
 sleep 4.5; key Return; sleep 1; key Return; sleep 1; key F11; sleep 1.5; shot landscape-fullscreen
 stop
-# The picture quiz in a window far from the drawn 3:5: its flag keeps its 3:2 and its disc is round.
+# The picture quiz in a window far from the drawn 3:5: its flag keeps its 3:2 and its disc is
+# round. On a screen it fits: on the 1280 x 1024 one it would be shrunk to 90 % of it.
+display 1920x1200
 start --no-ads --width 1200 --height 980
 sleep 4.5; key Down; sleep 0.3; key Return; sleep 1.5; shot picture-quiz-1200x980
 stop

@@ -23,6 +23,7 @@ public class DroppingTextWriterTests
         log.WriteLine("Sound on.");
 
         Assert.Equal("Scene \"splash\" is up.\nSound on.\n", Encoding.UTF8.GetString(memory.ToArray()));
+        Assert.True(log.Dropped);
     }
 
     [Fact]
@@ -31,8 +32,12 @@ public class DroppingTextWriterTests
         var inner = new StringWriter();
         var log = new DroppingTextWriter(inner);
         inner.Dispose();
+        Assert.False(log.Dropped);
 
         log.WriteLine("Sound on.");
         log.Flush();
+
+        // Nothing was thrown, and the writer knows the line was lost (a run that only prints then fails).
+        Assert.True(log.Dropped);
     }
 }
