@@ -9,7 +9,7 @@ namespace Quillmere.Tests.EndToEnd;
 /// </summary>
 internal static class EndToEndTools
 {
-    public const string InstallHint = "apt-get install -y xvfb xdotool xclip imagemagick x11-xserver-utils openbox wmctrl weston libgl1-mesa-dri";
+    public const string InstallHint = "apt-get install -y xvfb xdotool xclip imagemagick x11-xserver-utils openbox wmctrl dbus-daemon weston libgl1-mesa-dri";
 
     public static bool OnCi => IsCiValue(Environment.GetEnvironmentVariable("CI"));
 
