@@ -51,7 +51,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     {
         this.window = window;
         this.pointsAsked = pointsAsked;
-        translator = new SdlEventTranslator(SdlWindow.Driver == "x11" ? X11KeyPresses.AltHeldFor : null);
+        translator = new SdlEventTranslator();
         pace = new FramePace(targetFps);
         presenter = new DesktopPresenter(window);
         links = new SystemLinkOpener(WriteLog);
@@ -129,8 +129,6 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
             Take(e);
         }
 
-        // Every X key press read so far has reached the translator as a key event, or never will.
-        X11KeyPresses.Clear();
         translator.Finish(pending);
         Now += Math.Min(pace.StartFrame(), LongestFrameSeconds);
         ApplySignals();
@@ -143,12 +141,9 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
 
     public void PollInput(List<InputEvent> into)
     {
-        // Points in the window are points on the page as it is drawn: scaled down whole below the minimum, beside the bars of a wide window.
-        int offset = FrameOf(fit).OffsetX;
         foreach (var input in pending)
         {
-            bool moved = (offset != 0 || fit.Shrink < 1f) && input.Kind != InputKind.KeyDown;
-            into.Add(moved ? input with { X = (input.X / fit.Shrink) - offset, Y = input.Y / fit.Shrink } : input);
+            into.Add(PageInput.ToPage(input, fit));
         }
 
         pending.Clear();

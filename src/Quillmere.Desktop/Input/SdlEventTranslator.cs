@@ -13,32 +13,14 @@ namespace Quillmere.Desktop.Input;
 /// with the auto-repeat of a held key counted as another press of the keys the app reads.
 /// The desktop's own keys (F11 and Alt+Enter for fullscreen, M to mute) and the window's
 /// events go to <see cref="WindowSignals"/> for the host instead; those act once per press.
-/// Modifiers are read from the key's own event as well as from the modifier keys' own events,
-/// so the quickest Shift+Tab is still Shift+Tab, and an Enter is Alt+Enter too when the window
-/// system's own record of that press says Alt was held (on X11, <see cref="X11KeyPresses"/>:
-/// SDL may let go of Alt in the middle of a chord when the window gains the pointer). On X11,
-/// SDL takes a release and a press of a key that come at the same moment (chords sent by a
-/// program, with no delay) for the key's auto-repeat: a "repeat" that follows a press sooner
-/// than any auto-repeat could is read as the press it is. The wheel, and a touchpad's two-finger
-/// scroll in fractions of a notch, add up to whole notches: each one is one wheel step.
+/// A key's modifiers are those SDL gives with it. The wheel's notches, and a touchpad's
+/// precise scrolling in fractions of a notch, add up to whole notches: each one is one wheel step.
 /// </summary>
-/// <param name="altHeldFor">
-/// Given the raw key code of an Enter that went down, whether the window system's own record
-/// of that press has Alt held; null where there is no such record.
-/// </param>
-internal sealed class SdlEventTranslator(Func<uint, bool>? altHeldFor = null)
+internal sealed class SdlEventTranslator
 {
     private Vector2 lastPointer = new(float.NaN, float.NaN);
-    private bool altHeld;
-    private bool shiftHeld;
     private Vector2 pointer = new(float.NaN, float.NaN);
     private float wheelRest;
-    private SDL_Keycode lastKey;
-    private ulong lastKeyTime;
-    private bool lastKeyFresh;
-
-    /// <summary>Less than any desktop's delay before a held key repeats (a quarter of a second or more).</summary>
-    internal const ulong QuickestRepeatNanoseconds = 150_000_000;
 
     /// <summary>Adds what one event means to the input list and the signals.</summary>
     public void Translate(in SDL_Event e, List<InputEvent> into, ref WindowSignals signals)
@@ -57,10 +39,6 @@ internal sealed class SdlEventTranslator(Func<uint, bool>? altHeldFor = null)
                 signals.ScaleChanged = true;
                 signals.Damaged = true;
                 break;
-            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
-                // A modifier let go in another window is never seen going up here.
-                altHeld = shiftHeld = false;
-                break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
                 pointer = new Vector2(e.motion.x, e.motion.y);
                 break;
@@ -72,9 +50,6 @@ internal sealed class SdlEventTranslator(Func<uint, bool>? altHeldFor = null)
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
                 Wheel(e.wheel, into, ref signals);
-                break;
-            case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP when IsModifier(e.key.key):
-                Hold(e.key);
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN:
                 OnKey(e.key, into, ref signals);
@@ -109,32 +84,12 @@ internal sealed class SdlEventTranslator(Func<uint, bool>? altHeldFor = null)
         _ => AppKey.None,
     };
 
-    private static bool IsModifier(SDL_Keycode key) =>
-        key is SDL_Keycode.SDLK_LALT or SDL_Keycode.SDLK_RALT or SDL_Keycode.SDLK_LSHIFT or SDL_Keycode.SDLK_RSHIFT;
-
-    /// <summary>
-    /// Notes a modifier going down or up. A key's own modifier state is not always enough: a
-    /// key sent to the window by another program may carry none while the modifier is held.
-    /// </summary>
-    private void Hold(in SDL_KeyboardEvent key)
-    {
-        if (key.key is SDL_Keycode.SDLK_LALT or SDL_Keycode.SDLK_RALT)
-        {
-            altHeld = key.down;
-        }
-        else
-        {
-            shiftHeld = key.down;
-        }
-    }
-
     private void OnKey(in SDL_KeyboardEvent key, List<InputEvent> into, ref WindowSignals signals)
     {
-        bool repeat = IsRepeat(key);
+        bool repeat = key.repeat;
         bool enter = key.key is SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER;
-        bool pressedWithAlt = enter && altHeldFor is not null && altHeldFor(key.raw);
-        bool alt = altHeld || (key.mod & SDL_Keymod.SDL_KMOD_ALT) != 0 || pressedWithAlt;
-        bool shift = shiftHeld || (key.mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0;
+        bool alt = (key.mod & SDL_Keymod.SDL_KMOD_ALT) != 0;
+        bool shift = (key.mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0;
         if (key.key == SDL_Keycode.SDLK_F11 || (alt && enter))
         {
             signals.FullscreenToggles += repeat ? 0 : 1;
@@ -163,19 +118,6 @@ internal sealed class SdlEventTranslator(Func<uint, bool>? altHeldFor = null)
 
         into.Add(InputEvent.KeyPress(mapped == AppKey.Tab && shift ? AppKey.ShiftTab : mapped));
         signals.Urgent = true;
-    }
-
-    /// <summary>
-    /// True for a real auto-repeat. A repeat of a fresh press that comes sooner than the
-    /// quickest auto-repeat is a new press whose release SDL folded away; the repeats of a
-    /// held key come after the desktop's delay and then one after another, never fresh.
-    /// </summary>
-    private bool IsRepeat(in SDL_KeyboardEvent key)
-    {
-        bool folded = key.repeat && key.key == lastKey && lastKeyFresh && key.timestamp - lastKeyTime < QuickestRepeatNanoseconds;
-        bool repeat = key.repeat && !folded;
-        (lastKey, lastKeyTime, lastKeyFresh) = (key.key, key.timestamp, !repeat);
-        return repeat;
     }
 
     /// <summary>Down or left is onward; the larger of the two axes decides, and a turn of direction starts the sum afresh.</summary>

@@ -57,7 +57,8 @@ internal sealed unsafe partial class SdlWindow : IDisposable
     /// <exception cref="DisplayUnavailableException">No display answers.</exception>
     public static void StartVideo(string title)
     {
-        // A click arrives once: with the X input extension a window manager's SDL gets each synthetic click twice.
+        // A click arrives once: with the X input extension on, under a window manager that
+        // grabs the button to give the focus (openbox), SDL reports every click twice.
         SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
 
         ChooseDriver();
@@ -78,7 +79,6 @@ internal sealed unsafe partial class SdlWindow : IDisposable
         if (Driver == "x11")
         {
             X11DisplayLoss.Install(title);
-            X11KeyPresses.Install();
         }
     }
 

@@ -16,13 +16,13 @@ public sealed class WheelTurns
     /// <summary>+1 for a page on, -1 for a page back, 0 for any other event or a step within a gesture that has turned its page.</summary>
     public int Take(in InputEvent input, long frame)
     {
-        if (input.Kind != InputKind.Wheel || input.X == 0)
+        if (input.Kind != InputKind.Wheel || input.Onward == 0)
         {
             return 0;
         }
 
         bool quiet = frame - lastStepFrame > QuietFrames;
         lastStepFrame = frame;
-        return quiet ? MathF.Sign(input.X) : 0;
+        return quiet ? Math.Sign(input.Onward) : 0;
     }
 }

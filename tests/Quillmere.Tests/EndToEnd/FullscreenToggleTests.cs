@@ -3,8 +3,9 @@ using Xunit;
 namespace Quillmere.Tests.EndToEnd;
 
 /// <summary>
-/// Bursts of fullscreen toggles as quick as a key can repeat, by F11 and by Alt+Enter chords
-/// sent back to back, with and without a window manager: the window ends in the state the
+/// Bursts of fullscreen toggles quicker than a key repeats, by F11 and by Alt+Enter chords
+/// ten milliseconds apart (a keyboard never gives two presses of one key within the same
+/// millisecond: the window system would take them for a repeat), with and without a window manager: the window ends in the state the
 /// last press asks for, and back in windowed mode exactly at the place and size it had before
 /// the burst. No Enter of a chord reaches the screen as a press of its own.
 /// </summary>
@@ -19,12 +20,12 @@ public sealed class FullscreenToggleTests(DisplayFixture fixture) : IClassFixtur
     [InlineData("F11", false, 4, 16)]
     [InlineData("F11", true, 3, 16)]
     [InlineData("F11", true, 4, 16)]
-    [InlineData("alt+Return", false, 3, 0)]
-    [InlineData("alt+Return", false, 4, 0)]
-    [InlineData("alt+Return", false, 5, 0)]
+    [InlineData("alt+Return", false, 3, 10)]
+    [InlineData("alt+Return", false, 4, 10)]
+    [InlineData("alt+Return", false, 5, 10)]
     [InlineData("alt+Return", false, 5, 30)]
-    [InlineData("alt+Return", true, 3, 0)]
-    [InlineData("alt+Return", true, 4, 0)]
+    [InlineData("alt+Return", true, 3, 10)]
+    [InlineData("alt+Return", true, 4, 10)]
     [InlineData("alt+Return", true, 5, 16)]
     [InlineData("alt+Return", true, 6, 50)]
     public void A_burst_of_toggles_ends_where_the_last_press_asks(string key, bool windowManager, int presses, int delayMilliseconds)
@@ -40,6 +41,9 @@ public sealed class FullscreenToggleTests(DisplayFixture fixture) : IClassFixtur
         var before = WaitForSteady(display, window, g => g.X != 0 && g.Width < VirtualDisplay.ScreenWidth, "moved");
         int scenes = app.Stdout.Count(line => line.StartsWith("Scene ", StringComparison.Ordinal));
 
+        // The pointer over the window: with no window manager the window gives up the focus
+        // while its border changes, and the keys then go where the pointer is.
+        display.Xdotool("mousemove", "--window", $"{window}", "10", "10");
         display.Key(window, delayMilliseconds, [.. Enumerable.Repeat(key, presses)]);
 
         // Where it ends, and there it stays: no late step of the burst moves it on.

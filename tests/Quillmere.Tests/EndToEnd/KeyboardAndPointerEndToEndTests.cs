@@ -12,6 +12,9 @@ public sealed class KeyboardAndPointerEndToEndTests : IDisposable
     private const string Title = "World Quillmere";
     private const int Chords = 20;
 
+    /// <summary>Milliseconds between chords: quicker than any hand, and than a key repeats.</summary>
+    private const int QuickestChords = 10;
+
     // In the default 480 x 800 window: the menu's quiz-book entry, the start panel's open
     // button, the page's top next-page button, and a place on the page with nothing to press.
     private static readonly (int X, int Y) QuizBookEntry = (240, 380);
@@ -44,7 +47,7 @@ public sealed class KeyboardAndPointerEndToEndTests : IDisposable
 
         display.Click(window, Nowhere.X, Nowhere.Y);
         Like(display, window, noFocus, "the page without a ring once clicked");
-        display.Key(window, 0, [.. Enumerable.Repeat("shift+Tab", Chords + 1)]);
+        display.Key(window, QuickestChords, [.. Enumerable.Repeat("shift+Tab", Chords + 1)]);
         Like(display, window, slow, "the ring on the share button after quick Shift+Tabs");
 
         // Return presses the focused button (the top row's share), and Esc closes the sheet it opened.
@@ -66,7 +69,7 @@ public sealed class KeyboardAndPointerEndToEndTests : IDisposable
         // book from the menu's focused entry. (Each toggles fullscreen; where the window ends
         // after such a burst is the window manager's to settle, so its size is not checked.)
         // An Enter would show within a few frames: the wait that proves none came is short.
-        display.Key(window, 0, [.. Enumerable.Repeat("alt+Return", Chords)]);
+        display.Key(window, QuickestChords, [.. Enumerable.Repeat("alt+Return", Chords)]);
         Thread.Sleep(VirtualDisplay.StillFor);
         Assert.Equal(1, Count(app, "Scene \"level1\" is up."));
         Close(display, window, app);
@@ -111,6 +114,38 @@ public sealed class KeyboardAndPointerEndToEndTests : IDisposable
         // A notch up goes back a page.
         display.Xdotool("click", "4");
         Like(display, window, byNotch, "page 2 by a notch up");
+        Close(display, window, app);
+    }
+
+    /// <summary>
+    /// In a window wider than the page's column (the page in the middle, bars beside it) the
+    /// wheel turns as everywhere: down on, up back, over the page and over a bar alike.
+    /// </summary>
+    [SkippableFact]
+    public void In_a_wide_window_the_wheel_turns_down_on_and_up_back()
+    {
+        using var display = VirtualDisplay.Start();
+        using var app = AppProcess.Start(display.Name, "--no-ads", "--width", "1200", "--height", "700");
+        ulong window = display.WaitForWindow(Title);
+        app.WaitForLine("Scene \"main menu\" is up.");
+        display.Key(window, "Return");
+        display.WaitForTitle(window, $"{Title} - Quiz book");
+        display.Key(window, "Return");
+        display.WaitForTitle(window, $"{Title} - Page 1 of 35");
+        display.Key(window, "Right");
+        display.WaitForTitle(window, $"{Title} - Page 2 of 35");
+        display.Key(window, "Right");
+        display.WaitForTitle(window, $"{Title} - Page 3 of 35");
+
+        // Over the page's column, then over the left bar; each notch apart as a reader turns
+        // them (notches within a fifth of a second are one gesture).
+        display.Xdotool("mousemove", "--window", $"{window}", "600", "400");
+        display.Xdotool("click", "5");
+        display.WaitForTitle(window, $"{Title} - Page 4 of 35");
+        Thread.Sleep(300);
+        display.Xdotool("mousemove", "--window", $"{window}", "100", "400");
+        display.Xdotool("click", "4");
+        display.WaitForTitle(window, $"{Title} - Page 3 of 35");
         Close(display, window, app);
     }
 

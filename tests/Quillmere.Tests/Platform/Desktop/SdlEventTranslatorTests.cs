@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Quillmere.Desktop.Input;
 using Quillmere.Platform.Gui;
 using SDL;
@@ -12,8 +11,9 @@ public class SdlEventTranslatorTests
     /// <summary>
     /// Scripts of SDL events, as the window's queue gives them in one frame, and the engine's
     /// input they make. Events: "move X,Y", "down X,Y", "up X,Y", "right-down X,Y", "key NAME"
-    /// (NAME+repeat for what SDL flags as an auto-repeat, NAME@MS for a key MS milliseconds into the run, shift+NAME or alt+NAME with the modifier in the key's
-    /// own state), "hold NAME" and "let NAME" for a modifier's own key events, "focus-lost",
+    /// (NAME+repeat for what SDL flags as an auto-repeat, NAME@MS for a key MS milliseconds into
+    /// the run, shift+NAME or alt+NAME with the modifier in the key's own state, as SDL gives
+    /// it), "hold NAME" and "let NAME" for a modifier's own key events, "focus-lost",
     /// "wheel X,Y" (SDL's amounts: Y up, X right) and "wheel-flipped X,Y" (natural scrolling).
     /// Input: "move X,Y", "down X,Y", "up X,Y", "key NAME", "wheel +1" (on) or "wheel -1" (back).
     /// </summary>
@@ -26,14 +26,12 @@ public class SdlEventTranslatorTests
         { "the right button is no press", "right-down 4,4", "" },
         { "a held key repeats as more presses", "key Right | key Right+repeat | key Right+repeat", "key Right; key Right; key Right" },
         { "Esc acts once per press, however long it is held", "key Escape | key Escape+repeat@300 | key Escape+repeat@350", "key Escape" },
-        { "two presses at one moment, which SDL flags as a repeat, are two presses", "key Escape | key Escape+repeat", "key Escape; key Escape" },
         { "Tab with Shift in the key's own state goes back", "key shift+Tab", "key ShiftTab" },
-        { "Tab with Shift held as a key of its own goes back", "hold LShift | key Tab | let LShift | key Tab", "key ShiftTab; key Tab" },
         { "the keypad's keys are the same keys", "key KP_Enter | key KP_1 | key KP_2", "key Enter; key Digit1; key Digit2" },
         { "the desktop's own keys reach the host, not the app", "key F11 | key M | key alt+Return", "" },
-        { "a modifier let go in another window no longer counts", "hold LAlt | focus-lost | key Return", "key Enter" },
         { "keys the app does not read are dropped", "key A | key F2 | key Slash", "" },
-        { "F1 and the question mark, as its own key or Shift with the slash, ask for the keys", "key F1 | key Question | key shift+Slash | hold LShift | key Slash", "key F1; key QuestionMark; key QuestionMark; key QuestionMark" },
+        { "a modifier's own key, or the window losing the focus, is no input", "hold LShift | let LShift | focus-lost", "" },
+        { "F1 and the question mark, as its own key or Shift with the slash, ask for the keys", "key F1 | key Question | key shift+Slash", "key F1; key QuestionMark; key QuestionMark" },
         { "a notch of the wheel down is a step on, up a step back", "wheel 0,-1 | wheel 0,1", "wheel +1; wheel -1" },
         { "a scroll to the left is a step on, to the right a step back", "wheel -1,0 | wheel 1,0", "wheel +1; wheel -1" },
         { "the larger axis decides", "wheel 0.3,-1", "wheel +1" },
@@ -61,8 +59,7 @@ public class SdlEventTranslatorTests
 
     [Theory]
     [InlineData("key F11 | key F11+repeat@300 | key alt+Return | key alt+KP_Enter", 3, 0, false)]
-    [InlineData("hold LAlt | key Return | key Return+repeat | key Return+repeat@400 | key Return+repeat@450", 2, 0, false)]
-    [InlineData("hold LAlt | key Return", 1, 0, false)]
+    [InlineData("key alt+Return | key alt+Return+repeat@400 | key alt+Return+repeat@450 | key alt+Return@900", 2, 0, false)]
     [InlineData("key M | key M+repeat@300 | key M@900", 0, 2, false)]
     [InlineData("quit", 0, 0, true)]
     [InlineData("close", 0, 0, true)]
@@ -71,75 +68,6 @@ public class SdlEventTranslatorTests
         var signals = Signals(events, out var input);
         Assert.Equal((fullscreenToggles, muteToggles, close), (signals.FullscreenToggles, signals.MuteToggles, signals.CloseRequested));
         Assert.Empty(input);
-    }
-
-    /// <summary>
-    /// Mid-chord, SDL may let go of an Alt that is still held (it mends its record from the X
-    /// server's, which never holds keys sent to the window by a program): the window system's
-    /// own record of the Enter's press decides, and the Enter never reaches the app alone.
-    /// </summary>
-    [Theory]
-    [InlineData(true, 1, "")]
-    [InlineData(false, 0, "key Enter")]
-    public void An_Enter_pressed_with_Alt_by_the_window_systems_record_is_a_chord(bool altOnRecord, int fullscreenToggles, string expected)
-    {
-        var asked = new List<uint>();
-        var translator = new SdlEventTranslator(code =>
-        {
-            asked.Add(code);
-            return altOnRecord;
-        });
-        var input = new List<InputEvent>();
-        var signals = default(WindowSignals);
-        foreach (string step in Steps("hold LAlt | let LAlt | key Return"))
-        {
-            var e = Event(step);
-            e.key.raw = 36;
-            translator.Translate(e, input, ref signals);
-        }
-
-        Assert.Equal((fullscreenToggles, expected, "36"), (signals.FullscreenToggles, string.Join("; ", input.Select(Describe)), string.Join(",", asked)));
-    }
-
-    /// <summary>
-    /// X key events laid out as the X library lays them out: each press is read once, in order,
-    /// with its own Alt (Mod1) state; releases and other keys' presses are passed over.
-    /// </summary>
-    [Fact]
-    public unsafe void Each_press_on_record_is_read_once_in_order_and_other_keys_are_passed_over()
-    {
-        const int Press = 2, Release = 3;
-        const uint Shift = 1, Mod1 = 1 << 3;
-        X11KeyPresses.Clear();
-        foreach (var (type, state, keycode) in new[] { (Press, 0u, 64u), (Press, Mod1 | Shift, 36u), (Release, Mod1, 36u), (Press, Mod1, 38u), (Press, Shift, 36u) })
-        {
-            var x = new XKeyEvent { Type = type, Serial = 7, Time = 1234, X = 10, Y = 20, State = state, Keycode = keycode, SameScreen = 1 };
-            X11KeyPresses.Read((nint)(&x));
-        }
-
-        Assert.Equal((true, false, false), (X11KeyPresses.AltHeldFor(36), X11KeyPresses.AltHeldFor(36), X11KeyPresses.AltHeldFor(36)));
-        X11KeyPresses.Clear();
-    }
-
-    /// <summary>The X library's key event, field for field in C's order.</summary>
-    [StructLayout(LayoutKind.Sequential)]
-    private struct XKeyEvent
-    {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public nint Display;
-        public nuint Window;
-        public nuint Root;
-        public nuint Subwindow;
-        public nuint Time;
-        public int X;
-        public int Y;
-        public int XRoot;
-        public int YRoot;
-        public uint State;
-        public uint Keycode;
-        public int SameScreen;
     }
 
     [Theory]
@@ -186,7 +114,7 @@ public class SdlEventTranslatorTests
         InputKind.PointerMove => $"move {e.X},{e.Y}",
         InputKind.PointerDown => $"down {e.X},{e.Y}",
         InputKind.PointerUp => $"up {e.X},{e.Y}",
-        InputKind.Wheel => $"wheel {e.X:+0;-0}",
+        InputKind.Wheel => $"wheel {e.Onward:+0;-0}",
         _ => $"key {e.Key}",
     };
 
