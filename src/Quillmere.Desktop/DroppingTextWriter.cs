@@ -6,10 +6,14 @@ namespace Quillmere.Desktop;
 /// <summary>
 /// The app's log and messages go to stdout and stderr through this writer. Those can fail
 /// at any time (sent to a full disk, or closed before the app started), and a line that
-/// cannot be written is not worth the run: it is dropped, and the app goes on.
+/// cannot be written is not worth the run: it is dropped, and the app goes on. Lines come
+/// from any thread (a link opener's outcome is logged from the thread that waited for it), so
+/// one write at a time reaches the target, and a line is never split by another.
 /// </summary>
 public sealed class DroppingTextWriter(TextWriter target) : TextWriter
 {
+    private readonly Lock gate = new();
+
     public static DroppingTextWriter StandardOutput { get; } = new(StandardStreams.WasClosed(1) ? new ClosedWriter() : StandardStreams.Output);
 
     public static DroppingTextWriter StandardError { get; } = new(StandardStreams.WasClosed(2) ? new ClosedWriter() : StandardStreams.Error);
@@ -21,61 +25,76 @@ public sealed class DroppingTextWriter(TextWriter target) : TextWriter
 
     public override void Write(char value)
     {
-        try
+        lock (gate)
         {
-            target.Write(value);
-        }
-        catch (Exception e) when (Unwritable(e))
-        {
-            Dropped = true;
+            try
+            {
+                target.Write(value);
+            }
+            catch (Exception e) when (Unwritable(e))
+            {
+                Dropped = true;
+            }
         }
     }
 
     public override void Write(char[] buffer, int index, int count)
     {
-        try
+        lock (gate)
         {
-            target.Write(buffer, index, count);
-        }
-        catch (Exception e) when (Unwritable(e))
-        {
-            Dropped = true;
+            try
+            {
+                target.Write(buffer, index, count);
+            }
+            catch (Exception e) when (Unwritable(e))
+            {
+                Dropped = true;
+            }
         }
     }
 
     public override void Write(string? value)
     {
-        try
+        lock (gate)
         {
-            target.Write(value);
-        }
-        catch (Exception e) when (Unwritable(e))
-        {
-            Dropped = true;
+            try
+            {
+                target.Write(value);
+            }
+            catch (Exception e) when (Unwritable(e))
+            {
+                Dropped = true;
+            }
         }
     }
 
     public override void WriteLine(string? value)
     {
-        try
+        lock (gate)
         {
-            target.WriteLine(value);
-        }
-        catch (Exception e) when (Unwritable(e))
-        {
-            Dropped = true;
+            try
+            {
+                target.WriteLine(value);
+            }
+            catch (Exception e) when (Unwritable(e))
+            {
+                Dropped = true;
+            }
         }
     }
 
     public override void Flush()
     {
-        try
+        lock (gate)
         {
-            target.Flush();
-        }
-        catch (Exception e) when (Unwritable(e))
-        {
-            Dropped = true;
+            try
+            {
+                target.Flush();
+            }
+            catch (Exception e) when (Unwritable(e))
+            {
+                Dropped = true;
+            }
         }
     }
 

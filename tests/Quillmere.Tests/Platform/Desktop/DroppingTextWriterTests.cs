@@ -26,6 +26,28 @@ public class DroppingTextWriterTests
         Assert.True(log.Dropped);
     }
 
+    /// <summary>Lines from several threads at once (a link opener's outcome comes from the thread that waited for it) each arrive whole.</summary>
+    [Fact]
+    public void Lines_written_from_many_threads_at_once_each_arrive_whole()
+    {
+        var memory = new MemoryStream();
+        var log = new DroppingTextWriter(new StreamWriter(memory, new UTF8Encoding(false)));
+        const int Threads = 8, Lines = 2000;
+        Parallel.For(0, Threads, new ParallelOptions { MaxDegreeOfParallelism = Threads }, t =>
+        {
+            for (int i = 0; i < Lines; i++)
+            {
+                log.WriteLine($"Thread {t} wrote line {i} of the log.");
+            }
+        });
+        log.Flush();
+
+        var written = Encoding.UTF8.GetString(memory.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(Threads * Lines, written.Length);
+        Assert.All(written, line => Assert.Matches(@"^Thread \d wrote line \d+ of the log\.$", line));
+        Assert.False(log.Dropped);
+    }
+
     [Fact]
     public void A_closed_writer_drops_lines_too()
     {
