@@ -99,14 +99,17 @@ wine=$(command -v wine64 || command -v wine || echo /usr/lib/wine/wine64)
 if [ -x "$wine" ] && [ -f "$package" ]; then
   windows=$(mktemp -d)
   unzip -q "$package" -d "$windows"
-  export WINEPREFIX="$windows/prefix" WINEDEBUG=-all WINEDLLOVERRIDES="mscoree=;mshtml=;winealsa.drv=;winepulse.drv="
+  # Debian's wine lacks the memory calls with which the runtime maps a single file's
+  # ahead-of-time code; told so, it copies the code instead.
+  export WINEPREFIX="$windows/prefix" WINEDEBUG=-all WINEDLLOVERRIDES="mscoree=;mshtml=;winealsa.drv=;winepulse.drv=" DOTNET_PELoader_DisableMapping=1
   "$wine" wineboot -i >/dev/null 2>&1
   "$wine" "$windows"/world-quillmere-*/Quillmere.exe --no-ads >"$windows/log" 2>&1 &
   winapp=$!
   # The title goes on to say where the reader is ("World Quillmere - Menu").
   win=$(xdotool search --sync --onlyvisible --name '^World Quillmere' | head -n 1)
   until grep -q 'Scene "main menu" is up.' "$windows/log"; do sleep 0.2; done
-  sleep 0.8; shot windows-menu
+  # The pointer off the window, where no entry lights up under it.
+  xdotool mousemove 0 0; sleep 0.8; shot windows-menu
   kill "$winapp"; "$(dirname "$wine")/wineserver" -k || true
   rm -rf "$windows"
 else

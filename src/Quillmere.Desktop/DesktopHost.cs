@@ -193,7 +193,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
 
     private void Take(in SDL_Event e)
     {
-        // Only this window's events: a display's or the system's have no window.
+        // The app has one window: every event is its own, or the display's and the system's.
         translator.Translate(e, pending, ref signals);
     }
 
@@ -253,7 +253,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     private string? Fit(bool explicitSize, bool centre)
     {
         var (widthPoints, heightPoints) = pointsAsked;
-        var area = window.DisplayArea;
+        var area = window.UsableArea;
         float unitsPerPoint = WindowSize.UnitsPerPoint(window.DisplayScale, window.PixelDensity);
         DesktopScale = unitsPerPoint;
         minimum = WindowSize.Minimum(unitsPerPoint, area.Width, area.Height);

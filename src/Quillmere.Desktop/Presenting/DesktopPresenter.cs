@@ -65,11 +65,11 @@ internal sealed class DesktopPresenter : IDisposable
 
         // The window lost what it showed, but the frame's pixels still hold it: they go to the window again as they are.
         bool sameSize = frame.Width == view.PixelWidth && frame.Height == view.PixelHeight;
-        if (view.Damaged && FramesPresented > 0 && sameSize && repeats.SameAsShown(drawList, 0))
+        if (view.Damaged && FramesPresented > 0 && sameSize && repeats.SameAsShown(drawList))
         {
             Show();
         }
-        else if (repeats.Plan(drawList, 0, view.PixelWidth, view.PixelHeight, view.Damaged) == FramePlan.Draw)
+        else if (repeats.Plan(drawList, view.PixelWidth, view.PixelHeight, view.Damaged) == FramePlan.Draw)
         {
             bool onlyColumn = Draw(drawList, view) && !view.Damaged;
             Show(onlyColumn ? view.Column : null);

@@ -183,25 +183,27 @@ internal sealed unsafe partial class SdlWindow : IDisposable
 
     public bool Minimized => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
 
-    /// <summary>The usable area of the window's display (its bounds less panels), or empty when unknown.</summary>
-    public (int X, int Y, int Width, int Height) DisplayArea
+    /// <summary>The whole of the window's display, as fullscreen covers it, or empty when unknown.</summary>
+    public (int X, int Y, int Width, int Height) DisplayArea => Bounds(usable: false);
+
+    /// <summary>The part of the window's display a window is fitted to: its bounds less panels and docks, or the whole display where the system says nothing of them.</summary>
+    public (int X, int Y, int Width, int Height) UsableArea => Bounds(usable: true);
+
+    private (int X, int Y, int Width, int Height) Bounds(bool usable)
     {
-        get
+        var display = SDL_GetDisplayForWindow(window);
+        if (display == 0)
         {
-            var display = SDL_GetDisplayForWindow(window);
-            if (display == 0)
-            {
-                display = SDL_GetPrimaryDisplay();
-            }
-
-            SDL_Rect bounds;
-            if (display != 0 && (SDL_GetDisplayBounds(display, &bounds) || SDL_GetDisplayUsableBounds(display, &bounds)))
-            {
-                return (bounds.x, bounds.y, bounds.w, bounds.h);
-            }
-
-            return (0, 0, 0, 0);
+            display = SDL_GetPrimaryDisplay();
         }
+
+        SDL_Rect bounds;
+        if (display != 0 && ((usable && SDL_GetDisplayUsableBounds(display, &bounds) && bounds.w > 0 && bounds.h > 0) || SDL_GetDisplayBounds(display, &bounds)))
+        {
+            return (bounds.x, bounds.y, bounds.w, bounds.h);
+        }
+
+        return (0, 0, 0, 0);
     }
 
     /// <summary>Gives the window a new title; the same title again costs nothing.</summary>

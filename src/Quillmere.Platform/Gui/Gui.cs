@@ -83,7 +83,7 @@ public sealed partial class Gui
         controlIndex = 0;
     }
 
-    /// <summary>Forgets a held press, for example when the pointer leaves the window.</summary>
+    /// <summary>Forgets a held press whose release an overlay took (a sheet or an ad opened over it), so it can never complete.</summary>
     internal void CancelPress() => presses.Cancel();
 
     public void DrawPicture(Rect rect, Picture? picture)

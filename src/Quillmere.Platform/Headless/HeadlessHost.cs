@@ -97,7 +97,7 @@ public sealed class HeadlessHost : IPlatformBackend
 
     public void Present(DrawList drawList)
     {
-        if (SkipUnchangedFrames && repeats.Plan(drawList, 0, Screen.Width, Screen.Height, damaged: false) == FramePlan.Skip)
+        if (SkipUnchangedFrames && repeats.Plan(drawList, Screen.Width, Screen.Height, damaged: false) == FramePlan.Skip)
         {
             FramesSkipped++;
         }

@@ -13,60 +13,51 @@ public class FrameRepeatsTests
 
     /// <summary>
     /// One frame a row, the engine's one draw list refilled each frame: the page named, the
-    /// pictures' version, the window's size in device pixels, whether the window may have
-    /// lost what it showed, and the plan.
+    /// window's size in device pixels, whether the window may have lost what it showed, and the plan.
     /// </summary>
-    public static TheoryData<string, (string Page, long Version, int Width, int Height, bool Damaged, string Plan)[]> Runs => new()
+    public static TheoryData<string, (string Page, int Width, int Height, bool Damaged, string Plan)[]> Runs => new()
     {
         {
             "a still page is drawn once, then skipped",
             [
-                ("menu", 0, 480, 800, false, Draw),
-                ("menu", 0, 480, 800, false, Skip),
-                ("menu", 0, 480, 800, false, Skip),
+                ("menu", 480, 800, false, Draw),
+                ("menu", 480, 800, false, Skip),
+                ("menu", 480, 800, false, Skip),
             ]
         },
         {
             "any change of the list is drawn, and a list seen two frames ago counts as new",
             [
-                ("menu", 0, 480, 800, false, Draw),
-                ("menu+hover", 0, 480, 800, false, Draw),
-                ("menu", 0, 480, 800, false, Draw),
-                ("menu", 0, 480, 800, false, Skip),
-            ]
-        },
-        {
-            "a picture painted again (the draft made whole) draws the same list afresh",
-            [
-                ("page", 0, 480, 800, false, Draw),
-                ("page", 1, 480, 800, false, Draw),
-                ("page", 1, 480, 800, false, Skip),
+                ("menu", 480, 800, false, Draw),
+                ("menu+hover", 480, 800, false, Draw),
+                ("menu", 480, 800, false, Draw),
+                ("menu", 480, 800, false, Skip),
             ]
         },
         {
             "a window of another size in device pixels is drawn again",
             [
-                ("page", 0, 480, 800, false, Draw),
-                ("page", 0, 960, 1600, false, Draw),
-                ("page", 0, 960, 1600, false, Skip),
-                ("page", 0, 480, 800, false, Draw),
+                ("page", 480, 800, false, Draw),
+                ("page", 960, 1600, false, Draw),
+                ("page", 960, 1600, false, Skip),
+                ("page", 480, 800, false, Draw),
             ]
         },
         {
             "a window that may have lost its frame is drawn again, once",
             [
-                ("page", 0, 480, 800, false, Draw),
-                ("page", 0, 480, 800, Damaged, Draw),
-                ("page", 0, 480, 800, false, Skip),
-                ("page", 0, 480, 800, Damaged, Draw),
+                ("page", 480, 800, false, Draw),
+                ("page", 480, 800, Damaged, Draw),
+                ("page", 480, 800, false, Skip),
+                ("page", 480, 800, Damaged, Draw),
             ]
         },
     };
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void Plans_each_frame_from_the_list_on_the_screen_the_pictures_version_the_size_and_damage(
-        string name, (string Page, long Version, int Width, int Height, bool Damaged, string Plan)[] frames)
+    public void Plans_each_frame_from_the_list_on_the_screen_the_size_and_damage(
+        string name, (string Page, int Width, int Height, bool Damaged, string Plan)[] frames)
     {
         var repeats = new FrameRepeats();
         var drawList = new DrawList();
@@ -74,26 +65,25 @@ public class FrameRepeatsTests
         {
             var f = frames[i];
             Fill(drawList, f.Page);
-            var plan = repeats.Plan(drawList, f.Version, f.Width, f.Height, f.Damaged);
+            var plan = repeats.Plan(drawList, f.Width, f.Height, f.Damaged);
             Assert.True(f.Plan == plan.ToString(), $"{name}, frame {i + 1}: {plan}, expected {f.Plan}.");
         }
     }
 
     [Fact]
-    public void The_frame_on_the_screen_is_the_list_drawn_last_with_the_same_pictures()
+    public void The_frame_on_the_screen_is_the_list_drawn_last()
     {
         var repeats = new FrameRepeats();
         var drawList = new DrawList();
         Fill(drawList, "menu");
-        Assert.False(repeats.SameAsShown(drawList, 0));
+        Assert.False(repeats.SameAsShown(drawList));
 
-        repeats.Plan(drawList, 0, 480, 800, damaged: false);
+        repeats.Plan(drawList, 480, 800, damaged: false);
         var equal = new DrawList();
         Fill(equal, "menu");
-        Assert.True(repeats.SameAsShown(equal, 0));
-        Assert.False(repeats.SameAsShown(equal, 1));
+        Assert.True(repeats.SameAsShown(equal));
         Fill(equal, "menu+hover");
-        Assert.False(repeats.SameAsShown(equal, 0));
+        Assert.False(repeats.SameAsShown(equal));
     }
 
     private static void Fill(DrawList list, string page)
