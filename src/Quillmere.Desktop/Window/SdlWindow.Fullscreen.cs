@@ -2,91 +2,62 @@ using static SDL.SDL3;
 
 namespace Quillmere.Desktop.Window;
 
-/// <summary>Fullscreen, made by hand: a borderless window over the display, and back.</summary>
+/// <summary>
+/// Fullscreen by the window system: the window asked to cover its display in the desktop's
+/// own mode, and back to the size and place it had. The window system takes its time, and
+/// says when it is done (SDL's enter- and leave-fullscreen events): one request is on its way
+/// at a time, and once it is done the window is asked again only if the last toggle wants
+/// the other state, so a burst of toggles ends where the last one asks. On X11 with no window
+/// manager, nothing would make it: there the window covers the display by hand
+/// (<see cref="ApplyCover"/>).
+/// </summary>
 internal sealed unsafe partial class SdlWindow
 {
-    /// <summary>How long after a restore the window system's reports may still change on their own.</summary>
-    private const long SettleMilliseconds = 1000;
-
-    /// <summary>When, after a restore, the place is given once more.</summary>
-    private const long PlaceAgainMilliseconds = 200;
+    /// <summary>Longer than any window system takes to make the change; past it the request is taken as done, or refused.</summary>
+    private const long AnswerMilliseconds = 2000;
 
     private bool wantFullscreen;
-    private bool placedAgain;
-    private long restoredAt = long.MinValue / 2;
-    private ((int X, int Y, int Width, int Height) Given, (int X, int Y, int Width, int Height) Read)? restored;
+    private bool askedFullscreen;
+    private long askedAt = long.MinValue / 2;
 
-    private (int X, int Y, int Width, int Height)? windowed;
+    /// <summary>True while the window covers its display, as the window system says, or by hand.</summary>
+    public bool Fullscreen => Covering || SystemFullscreen;
 
-    /// <summary>True while the window covers its display (<see cref="ApplyFullscreen"/>).</summary>
-    public bool Fullscreen => windowed is not null;
+    private bool SystemFullscreen => (SDL_GetWindowFlags(window) & SDL.SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
 
-    /// <summary>
-    /// Asks for fullscreen to be turned on or off; <see cref="ApplyFullscreen"/> makes it so.
-    /// A burst of toggles thus ends in the state the last one asks for.
-    /// </summary>
+    /// <summary>Asks for fullscreen to be turned on or off; <see cref="ApplyFullscreen"/> asks the window system.</summary>
     public void ToggleFullscreen() => wantFullscreen = !wantFullscreen;
 
     /// <summary>
-    /// Puts the window in the state last asked for, if it is not there: a borderless window over
-    /// the whole display, or back to the place and size it had. Made by hand rather than asked of
-    /// the window manager, so it works the same under any window manager and under none. Each
-    /// step waits until the window system has made it, so what is read next is settled, and the
-    /// border is back before the place is set, which a window manager offsets by its frame.
-    /// True when the window changed.
+    /// Asks the window system for the state last wanted, once the change asked before it is
+    /// done. True when a change was asked for.
     /// </summary>
     public bool ApplyFullscreen()
     {
-        // What the window system reports just after a restore is offset by a frame that comes
-        // back late: for a while what it reports is taken as the restored place.
-        long since = Environment.TickCount64 - restoredAt;
-        bool settling = since < SettleMilliseconds;
-        if (settling && restored is { } last)
+        // Where no window manager runs, and the window system has not been asked, the window
+        // covers the display by hand; a window just uncovered is still settling there. The
+        // window manager is looked for only when there is a change to make.
+        bool change = wantFullscreen != (Covering || askedFullscreen);
+        if (Covering || CoverSettling || (change && !askedFullscreen && !SystemFullscreen && X11Handles is { } x11 && !X11WindowManager.Runs(x11.Display)))
         {
-            if (!placedAgain && since >= PlaceAgainMilliseconds && !Fullscreen)
-            {
-                // A window manager places a window by its frame, and the frame's size comes back
-                // late: the place is given once more when it is known.
-                placedAgain = true;
-                SDL_SetWindowPosition(window, last.Given.X, last.Given.Y);
-            }
-
-            restored = (last.Given, Geometry);
+            return ApplyCover();
         }
 
-        if (wantFullscreen == Fullscreen)
+        bool waiting = Environment.TickCount64 - askedAt < AnswerMilliseconds && SystemFullscreen != askedFullscreen;
+        if (waiting || wantFullscreen == askedFullscreen)
         {
             return false;
         }
 
-        if (windowed is { } before)
+        askedFullscreen = wantFullscreen;
+        askedAt = Environment.TickCount64;
+        if (askedFullscreen)
         {
-            windowed = null;
-            SDL_SetWindowBordered(window, true);
-            SDL_SyncWindow(window);
-            SDL_SetWindowSize(window, before.Width, before.Height);
-            SDL_SetWindowPosition(window, before.X, before.Y);
-            SDL_SyncWindow(window);
-            restored = (before, Geometry);
-            restoredAt = Environment.TickCount64;
-            placedAgain = false;
-            return true;
+            // The desktop's own mode: the display keeps its resolution and the window covers it.
+            Check.Logged(SDL_SetWindowFullscreenMode(window, null), "SDL_SetWindowFullscreenMode(desktop)");
         }
 
-        var area = DisplayArea;
-        if (area.Width <= 0 || area.Height <= 0)
-        {
-            wantFullscreen = false;
-            return false;
-        }
-
-        // While the window has not moved since it was restored, the place it was given is the true one.
-        var now = Geometry;
-        windowed = restored is { } kept && (settling || kept.Read == now) ? kept.Given : now;
-        SDL_SetWindowBordered(window, false);
-        SDL_SetWindowPosition(window, area.X, area.Y);
-        SDL_SetWindowSize(window, area.Width, area.Height);
-        SDL_SyncWindow(window);
+        Check.Logged(SDL_SetWindowFullscreen(window, askedFullscreen), askedFullscreen ? "SDL_SetWindowFullscreen(on)" : "SDL_SetWindowFullscreen(off)");
         return true;
     }
 }

@@ -38,7 +38,7 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
             display.WaitForTitle(window, $"{Title} - Page {page} of 35");
         }
 
-        display.Xdotool("click", "--repeat", "3", "--delay", "1", "1");
+        display.Xdotool("click", "--repeat", "3", "--delay", "4", "1");
         display.WaitForTitle(window, $"{Title} - Page 7 of 35");
         display.Xdotool("mousemove", "--window", $"{window}", $"{Nowhere.X}", $"{Nowhere.Y}");
         var byClicks = display.CaptureStill(window, Shot("clicks"));
@@ -140,6 +140,9 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
     {
         ulong window = display.WaitForWindow(Title);
         app.WaitForLine("Scene \"main menu\" is up.");
+
+        // The window has the focus before the first click, so no click is the one that gives it.
+        display.Focus(window);
         display.Click(window, QuizBookEntry.X, QuizBookEntry.Y);
         display.WaitForTitle(window, $"{Title} - Quiz book");
         display.Click(window, StartPanel.X, StartPanel.Y);
