@@ -57,7 +57,7 @@ internal sealed unsafe class SdlSoundOutput : ISoundOutput, IDisposable
         string socket = Path.IsPathRooted(remote) ? remote : (runtime.Length > 0 ? Path.Combine(runtime, remote) : "");
         if (socket.Length == 0 || !File.Exists(socket))
         {
-            SDL_SetHint("SDL_AUDIO_DRIVER", "pulseaudio,alsa,jack,sndio,oss");
+            Check.Logged(SDL_SetHint("SDL_AUDIO_DRIVER", "pulseaudio,alsa,jack,sndio,oss"), "the hint SDL_AUDIO_DRIVER");
         }
     }
 

@@ -65,15 +65,26 @@ internal sealed class DesktopPresenter : IDisposable
 
         // The window lost what it showed, but the frame's pixels still hold it: they go to the window again as they are.
         bool sameSize = frame.Width == view.PixelWidth && frame.Height == view.PixelHeight;
+        // A present the window refused leaves the screen as it was: the frame is not counted as
+        // shown, and the next frame is drawn and handed over again.
         if (view.Damaged && FramesPresented > 0 && sameSize && repeats.SameAsShown(drawList))
         {
-            Show();
+            if (!Show())
+            {
+                repeats.Forget();
+            }
         }
         else if (repeats.Plan(drawList, view.PixelWidth, view.PixelHeight, view.Damaged) == FramePlan.Draw)
         {
             bool onlyColumn = Draw(drawList, view) && !view.Damaged;
-            Show(onlyColumn ? view.Column : null);
-            FramesPresented++;
+            if (Show(onlyColumn ? view.Column : null))
+            {
+                FramesPresented++;
+            }
+            else
+            {
+                repeats.Forget();
+            }
         }
 
         pictures.EndFrame();
@@ -90,8 +101,9 @@ internal sealed class DesktopPresenter : IDisposable
             renderer.Prepare(lastPresented, view.Scale);
         }
 
+        // The screenshot is the frame's pixels, whether or not the window took them.
         Draw(lastPresented, view);
-        Show();
+        _ = Show();
         return frame.EncodePng();
     }
 
@@ -120,15 +132,17 @@ internal sealed class DesktopPresenter : IDisposable
         }
     }
 
-    /// <summary>Hands the frame's pixels to the window: only the column when the bars beside it are as the window shows them.</summary>
-    private void Show(DeviceColumn? changed = null)
+    /// <summary>Hands the frame's pixels to the window: only the column when the bars beside it are as the window shows them. False when the window did not take them.</summary>
+    private bool Show(DeviceColumn? changed = null)
     {
         var pixels = frame.Pixels();
-        if (pixels is not null)
+        if (pixels is null)
         {
-            var part = changed is { } column ? (column.OffsetX, 0, column.Width, column.Height) : (0, 0, pixels.Width, pixels.Height);
-            window.Present(pixels.GetPixels(), pixels.Width, pixels.Height, pixels.RowBytes, part);
+            return false;
         }
+
+        var part = changed is { } column ? (column.OffsetX, 0, column.Width, column.Height) : (0, 0, pixels.Width, pixels.Height);
+        return window.Present(pixels.GetPixels(), pixels.Width, pixels.Height, pixels.RowBytes, part);
     }
 
     /// <summary>

@@ -61,7 +61,7 @@ internal sealed unsafe class WindowFramebuffer(
             return false;
         }
 
-        SDL_SetSurfaceBlendMode(source, SDL_BlendMode.SDL_BLENDMODE_NONE);
+        Check.Logged(SDL_SetSurfaceBlendMode(source, SDL_BlendMode.SDL_BLENDMODE_NONE), "a frame copied without blending");
         bool shown = scaled ? ShowScaled(source, target) : ShowStraight(source, target, part);
         SDL_DestroySurface(source);
         return shown;

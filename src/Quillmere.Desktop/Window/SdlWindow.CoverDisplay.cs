@@ -44,7 +44,7 @@ internal sealed unsafe partial class SdlWindow
                 // A window manager places a window by its frame, and the frame's size comes back
                 // late: the place is given once more when it is known.
                 placedAgain = true;
-                SDL_SetWindowPosition(window, last.Given.X, last.Given.Y);
+                SetPosition(last.Given.X, last.Given.Y);
             }
 
             restored = (last.Given, Geometry);
@@ -58,11 +58,11 @@ internal sealed unsafe partial class SdlWindow
         if (windowed is { } before)
         {
             windowed = null;
-            SDL_SetWindowBordered(window, true);
-            SDL_SyncWindow(window);
-            SDL_SetWindowSize(window, before.Width, before.Height);
-            SDL_SetWindowPosition(window, before.X, before.Y);
-            SDL_SyncWindow(window);
+            Check.Logged(SDL_SetWindowBordered(window, true), "the window's border");
+            WaitUntilMade();
+            SetSize(before.Width, before.Height);
+            SetPosition(before.X, before.Y);
+            WaitUntilMade();
             restored = (before, Geometry);
             restoredAt = Environment.TickCount64;
             placedAgain = false;
@@ -79,10 +79,10 @@ internal sealed unsafe partial class SdlWindow
         // While the window has not moved since it was restored, the place it was given is the true one.
         var now = Geometry;
         windowed = restored is { } kept && (settling || kept.Read == now) ? kept.Given : now;
-        SDL_SetWindowBordered(window, false);
-        SDL_SetWindowPosition(window, area.X, area.Y);
-        SDL_SetWindowSize(window, area.Width, area.Height);
-        SDL_SyncWindow(window);
+        Check.Logged(SDL_SetWindowBordered(window, false), "a window without a border");
+        SetPosition(area.X, area.Y);
+        SetSize(area.Width, area.Height);
+        WaitUntilMade();
         return true;
     }
 }

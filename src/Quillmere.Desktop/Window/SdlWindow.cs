@@ -59,17 +59,17 @@ internal sealed unsafe partial class SdlWindow : IDisposable
     {
         // A click arrives once: with the X input extension on, under a window manager that
         // grabs the button to give the focus (openbox), SDL reports every click twice.
-        SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
+        Check.Logged(SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0"), "the hint SDL_VIDEO_X11_XINPUT2");
 
         ChooseDriver();
 
         // Frames go straight to the system's framebuffer where it has one, with no OpenGL to set
         // up or lack (Wayland has none: see WindowFramebuffer).
-        SDL_SetHint("SDL_FRAMEBUFFER_ACCELERATION", "0");
+        Check.Logged(SDL_SetHint("SDL_FRAMEBUFFER_ACCELERATION", "0"), "the hint SDL_FRAMEBUFFER_ACCELERATION");
 
         // The app closes only when its window is closed, and a minimised window keeps the loop going.
-        SDL_SetHint("SDL_QUIT_ON_LAST_WINDOW_CLOSE", "1");
-        SDL_SetHint("SDL_VIDEO_MINIMIZE_ON_FOCUS_LOSS", "0");
+        Check.Logged(SDL_SetHint("SDL_QUIT_ON_LAST_WINDOW_CLOSE", "1"), "the hint SDL_QUIT_ON_LAST_WINDOW_CLOSE");
+        Check.Logged(SDL_SetHint("SDL_VIDEO_MINIMIZE_ON_FOCUS_LOSS", "0"), "the hint SDL_VIDEO_MINIMIZE_ON_FOCUS_LOSS");
 
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
         {
@@ -101,11 +101,11 @@ internal sealed unsafe partial class SdlWindow : IDisposable
         bool handedOver = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_SOCKET"));
         if (!handedOver && (socket.Length == 0 || !File.Exists(socket)))
         {
-            SDL_SetHint("SDL_VIDEO_DRIVER", "x11");
+            Check.Logged(SDL_SetHint("SDL_VIDEO_DRIVER", "x11"), "the hint SDL_VIDEO_DRIVER");
         }
         else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            SDL_SetHint("SDL_VIDEO_DRIVER", "wayland");
+            Check.Logged(SDL_SetHint("SDL_VIDEO_DRIVER", "wayland"), "the hint SDL_VIDEO_DRIVER");
         }
     }
 
@@ -133,8 +133,8 @@ internal sealed unsafe partial class SdlWindow : IDisposable
     {
         get
         {
-            int w, h;
-            SDL_GetWindowSize(window, &w, &h);
+            int w = 0, h = 0;
+            Check.Logged(SDL_GetWindowSize(window, &w, &h), "the window's size");
             return (w, h);
         }
     }
@@ -143,8 +143,8 @@ internal sealed unsafe partial class SdlWindow : IDisposable
     {
         get
         {
-            int w, h;
-            SDL_GetWindowSizeInPixels(window, &w, &h);
+            int w = 0, h = 0;
+            Check.Logged(SDL_GetWindowSizeInPixels(window, &w, &h), "the window's size in pixels");
             return (w, h);
         }
     }
@@ -174,9 +174,9 @@ internal sealed unsafe partial class SdlWindow : IDisposable
     {
         get
         {
-            int x, y, w, h;
-            SDL_GetWindowPosition(window, &x, &y);
-            SDL_GetWindowSize(window, &w, &h);
+            int x = 0, y = 0, w = 0, h = 0;
+            Check.Logged(SDL_GetWindowPosition(window, &x, &y), "the window's place");
+            Check.Logged(SDL_GetWindowSize(window, &w, &h), "the window's size");
             return (x, y, w, h);
         }
     }
@@ -212,27 +212,32 @@ internal sealed unsafe partial class SdlWindow : IDisposable
         if (!string.Equals(newTitle, title, StringComparison.Ordinal))
         {
             title = newTitle;
-            SDL_SetWindowTitle(window, newTitle);
+            Check.Logged(SDL_SetWindowTitle(window, newTitle), "the window's title");
         }
     }
 
-    public void SetMinimumSize(int width, int height) => SDL_SetWindowMinimumSize(window, width, height);
+    public void SetMinimumSize(int width, int height) => Check.Logged(SDL_SetWindowMinimumSize(window, width, height), "the window's smallest size");
 
-    public void SetSize(int width, int height) => SDL_SetWindowSize(window, width, height);
+    public void SetSize(int width, int height) => Check.Logged(SDL_SetWindowSize(window, width, height), "the window's size");
 
-    public void SetPosition(int x, int y) => SDL_SetWindowPosition(window, x, y);
+    public void SetPosition(int x, int y) => Check.Logged(SDL_SetWindowPosition(window, x, y), "the window's place");
 
     /// <summary>Shows the window where it was placed: some systems only place a window once it is shown.</summary>
     public void Show()
     {
-        int x, y;
-        SDL_GetWindowPosition(window, &x, &y);
-        SDL_ShowWindow(window);
-        SDL_SetWindowPosition(window, x, y);
-        SDL_SyncWindow(window);
+        var (x, y, _, _) = Geometry;
+        Check.Required(SDL_ShowWindow(window), "to show the window");
+        SetPosition(x, y);
+        WaitUntilMade();
     }
 
-    public void SetIcon(SDL_Surface* icon) => SDL_SetWindowIcon(window, icon);
+    public void SetIcon(SDL_Surface* icon) => Check.Logged(SDL_SetWindowIcon(window, icon), "the window's icon");
+
+    /// <summary>
+    /// Waits until the window system has made what was asked of the window. A system slower
+    /// than SDL waits is no failure: what the window is, is read again as its events come.
+    /// </summary>
+    private void WaitUntilMade() => _ = SDL_SyncWindow(window);
 
     /// <summary>
     /// Puts pixels (32-bit, in the byte order blue, green, red, alpha, all opaque) on the

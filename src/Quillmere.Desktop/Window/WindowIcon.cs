@@ -58,7 +58,7 @@ internal static class WindowIcon
                 }
                 else
                 {
-                    SDL_AddSurfaceAlternateImage(first, surface);
+                    Check.Logged(SDL_AddSurfaceAlternateImage(first, surface), "another size of the icon");
                 }
             }
 

@@ -20,6 +20,9 @@ internal sealed class FrameRepeats
     /// <summary>True when the list is that of the frame on the screen.</summary>
     public bool SameAsShown(DrawList drawList) => anyShown && shown.SameAs(drawList);
 
+    /// <summary>Forgets the frame on the screen: it never got there (the present failed), so the next frame is drawn whatever it holds.</summary>
+    public void Forget() => anyShown = false;
+
     /// <summary>The plan for this frame; a frame that is drawn becomes the one on the screen.</summary>
     /// <param name="damaged">The window may no longer show the frame drawn last.</param>
     public FramePlan Plan(DrawList drawList, int pixelWidth, int pixelHeight, bool damaged)

@@ -86,6 +86,20 @@ public class FrameRepeatsTests
         Assert.False(repeats.SameAsShown(equal));
     }
 
+    [Fact]
+    public void A_frame_that_never_reached_the_screen_is_drawn_again_at_the_next_frame()
+    {
+        var repeats = new FrameRepeats();
+        var drawList = new DrawList();
+        Fill(drawList, "page");
+        Assert.Equal(FramePlan.Draw, repeats.Plan(drawList, 480, 800, damaged: false));
+
+        // The window refused the present: the same list is drawn again, then skipped once shown.
+        repeats.Forget();
+        Assert.Equal(FramePlan.Draw, repeats.Plan(drawList, 480, 800, damaged: false));
+        Assert.Equal(FramePlan.Skip, repeats.Plan(drawList, 480, 800, damaged: false));
+    }
+
     private static void Fill(DrawList list, string page)
     {
         list.Clear();
