@@ -11,14 +11,14 @@ namespace Quillmere.Platform.Ads;
 /// every input event, so nothing beneath sees a press or a key until the user closes it.
 /// One ad at a time: a second request while one is up is refused. Escape acts as the close
 /// button, or as the skip button of a running video once skipping is offered. Tab and
-/// Shift+Tab move a focus ring over what is offered (the ad, then skip, then close) and
-/// Enter or Space press the focused one.
+/// Shift+Tab move a focus ring over what is offered, as the screen reads (the close mark at
+/// the top, the ad, then skip), and Enter or Space press the focused one.
 /// </summary>
 public sealed partial class FullScreenStage : IOverlay
 {
     private readonly Engine engine;
     private readonly AdSimulationSettings settings;
-    private static readonly Target[] FocusOrder = [Target.Ad, Target.Skip, Target.Close];
+    private static readonly Target[] FocusTargets = [Target.Ad, Target.Skip, Target.Close];
     private readonly PressTracker<Target> presses = new();
     private IFullScreenClient? client;
     private FullScreenKind kind;
@@ -108,7 +108,7 @@ public sealed partial class FullScreenStage : IOverlay
             }
             else if (input.Key is Key.Tab or Key.ShiftTab)
             {
-                focused = NextFocus(input.Key == Key.Tab ? 1 : -1);
+                focused = NextFocus(input.Key == Key.Tab ? 1 : -1, screen);
             }
             else if (input.Key is Key.Enter or Key.Space && IsOffered(focused))
             {
@@ -137,22 +137,34 @@ public sealed partial class FullScreenStage : IOverlay
         return true;
     }
 
-    /// <summary>The offered target one step on (or back) from the focused one, in drawing order; the ring wraps.</summary>
-    private Target NextFocus(int step)
+    /// <summary>The offered target one step on (or back) from the focused one, as the screen reads (<see cref="FocusOrder"/>).</summary>
+    private Target NextFocus(int step, ScreenSize screen)
     {
-        int at = Array.IndexOf(FocusOrder, focused);
-        for (int i = 1; i <= FocusOrder.Length; i++)
+        Span<Rect> areas = stackalloc Rect[FocusTargets.Length];
+        Span<Target> offered = stackalloc Target[FocusTargets.Length];
+        Span<int> order = stackalloc int[FocusTargets.Length];
+        int count = 0;
+        int at = -1;
+        foreach (var target in FocusTargets)
         {
-            // From no focus, the first step on is the first target and the first step back the last.
-            int index = at < 0 ? (step > 0 ? i - 1 : FocusOrder.Length - i) : (at + (step * i) + (2 * FocusOrder.Length)) % FocusOrder.Length;
-            if (IsOffered(FocusOrder[index]))
+            if (IsOffered(target))
             {
-                return FocusOrder[index];
+                at = target == focused ? count : at;
+                areas[count] = AreaOf(target, screen);
+                offered[count++] = target;
             }
         }
 
-        return Target.None;
+        int next = FocusOrder.Step(areas[..count], at, step, order);
+        return next < 0 ? Target.None : offered[next];
     }
+
+    private Rect AreaOf(Target target, ScreenSize screen) => target switch
+    {
+        Target.Skip => SkipArea(screen),
+        Target.Close => CloseArea(screen),
+        _ => CardArea(screen),
+    };
 
     private bool IsOffered(Target target) => target switch
     {

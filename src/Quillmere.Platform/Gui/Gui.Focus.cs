@@ -69,11 +69,7 @@ public sealed partial class Gui
             return;
         }
 
-        var order = reading.AsSpan(0, focusables);
-        ReadingOrder.Sort(focusRects.AsSpan(0, focusables), order);
-        int at = focused < 0 ? -1 : order.IndexOf(focused);
-        int next = at < 0 ? (step > 0 ? 0 : focusables - 1) : (at + step + focusables) % focusables;
-        focused = order[next];
+        focused = FocusOrder.Step(focusRects.AsSpan(0, focusables), focused, step, reading);
         (focusedLook, focusedOccurrence) = (focusLooks[focused], occurrences[focused]);
         eventUsed = true;
     }

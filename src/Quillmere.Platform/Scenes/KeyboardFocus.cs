@@ -4,14 +4,16 @@ namespace Quillmere.Platform.Scenes;
 
 /// <summary>
 /// A keyboard focus over some of a scene's controls, shown as a ring round the focused one:
-/// Tab and Down move it to the next control, Shift+Tab and Up to the one before (both wrap),
-/// Enter and Space press the focused control. The first control added holds the focus at
-/// first. Made after the controls it serves, it lies above them and takes these keys
-/// before they do; a later focus (a panel opened over them) takes them first.
+/// Tab and Down move it to the next control as the screen reads, Shift+Tab and Up to the one
+/// before (<see cref="FocusOrder"/>), Enter and Space press the focused control. The first
+/// control added holds the focus at first. Made after the controls it serves, it lies above
+/// them and takes these keys before they do; a later focus (a panel opened over them) takes them first.
 /// </summary>
 public sealed class KeyboardFocus : Component, ISceneControl
 {
     private readonly List<(ScreenControl Control, Picture? Ring)> entries = [];
+    private Rect[] areas = [];
+    private int[] order = [];
 
     /// <summary>How far the ring reaches past the control on each side, as a share of the control's height.</summary>
     public float RingMargin { get; set; } = 0.08f;
@@ -26,7 +28,12 @@ public sealed class KeyboardFocus : Component, ISceneControl
     public int Focused { get; private set; }
 
     /// <summary>Adds a control to the end of the focus order, with the ring drawn round it when it is focused.</summary>
-    public void Add(ScreenControl control, Picture? ring) => entries.Add((control, ring));
+    public void Add(ScreenControl control, Picture? ring)
+    {
+        entries.Add((control, ring));
+        areas = new Rect[entries.Count];
+        order = new int[entries.Count];
+    }
 
     /// <summary>Where the ring lies for the focused control.</summary>
     public Rect RingArea(ScreenSize screen)
@@ -53,13 +60,17 @@ public sealed class KeyboardFocus : Component, ISceneControl
 
         // An empty rectangle takes no pointer: these only take their keys.
         var none = default(Rect);
-        if (gui.ScenePress(none, Key.Tab) || gui.ScenePress(none, Key.Down))
+        int step = gui.ScenePress(none, Key.Tab) || gui.ScenePress(none, Key.Down) ? 1
+            : gui.ScenePress(none, Key.ShiftTab) || gui.ScenePress(none, Key.Up) ? -1
+            : 0;
+        if (step != 0)
         {
-            Focused = (Focused + 1) % entries.Count;
-        }
-        else if (gui.ScenePress(none, Key.ShiftTab) || gui.ScenePress(none, Key.Up))
-        {
-            Focused = (Focused + entries.Count - 1) % entries.Count;
+            for (int i = 0; i < entries.Count; i++)
+            {
+                areas[i] = entries[i].Control.Area(screen);
+            }
+
+            Focused = FocusOrder.Step(areas, Focused, step, order);
         }
         else if (gui.ScenePress(none, Key.Enter) || gui.ScenePress(none, Key.Space))
         {

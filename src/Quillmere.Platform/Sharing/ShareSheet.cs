@@ -160,7 +160,7 @@ public sealed class ShareSheet : IOverlay
 
         if (input.Kind == InputKind.KeyDown)
         {
-            PressKey(input.Key);
+            PressKey(input.Key, screen);
             return true;
         }
 
@@ -253,15 +253,20 @@ public sealed class ShareSheet : IOverlay
         }
     }
 
-    private void PressKey(Key key)
+    private void PressKey(Key key, ScreenSize screen)
     {
         switch (key)
         {
-            case Key.Tab:
-                focused = (focused + 1) % ShareSheetLayout.ButtonCount;
-                break;
-            case Key.ShiftTab:
-                focused = focused < 0 ? ShareSheetLayout.ButtonCount - 1 : (focused + ShareSheetLayout.ButtonCount - 1) % ShareSheetLayout.ButtonCount;
+            case Key.Tab or Key.ShiftTab:
+                var layout = Layout(screen);
+                Span<Rect> buttons = stackalloc Rect[ShareSheetLayout.ButtonCount];
+                Span<int> order = stackalloc int[ShareSheetLayout.ButtonCount];
+                for (int i = 0; i < buttons.Length; i++)
+                {
+                    buttons[i] = layout.Button(i);
+                }
+
+                focused = FocusOrder.Step(buttons, focused, key == Key.Tab ? 1 : -1, order);
                 break;
             case Key.Enter or Key.Space when focused >= 0:
                 Press(focused);

@@ -175,13 +175,14 @@ public class KeyboardAndPointerTests
         Assert.False(Sheet(host).IsOpen);
         Assert.Equal(-1, host.Engine.Gui.FocusedButton);
 
+        // The ad's targets as its screen reads: the close mark at the top, then the ad below it.
         host = Reach("ad");
         var stage = host.AdStage()!;
         host.KeyPress(Key.ShiftTab);
-        Assert.Equal(1, stage.FocusedTarget);
-        host.KeyPress(Key.Tab);
         Assert.Equal(3, stage.FocusedTarget);
-        host.KeyPress(Key.Tab).KeyPress(Key.Space);
+        host.KeyPress(Key.Tab);
+        Assert.Equal(1, stage.FocusedTarget);
+        host.KeyPress(Key.Space);
         Assert.False(stage.IsShowing);
     }
 
