@@ -14,8 +14,11 @@ namespace Quillmere.Desktop;
 
 /// <summary>
 /// The desktop backend: one resizable window at 60 frames a second, its input, sound and
-/// clipboard, on SDL. <see cref="DesktopApp"/> opens it and runs the engine's frames on it;
-/// the <see cref="DesktopPresenter"/> puts each frame on the window. The host handles the
+/// clipboard, on SDL. <see cref="DesktopApp"/> opens it and runs the engine's frames on it.
+/// The host pumps the window's events and paces the frames; SDL's events become the engine's
+/// input (<see cref="SdlEventTranslator"/>), mapped onto the page (<see cref="PageInput"/>);
+/// the window and the page are fitted by <see cref="WindowFitter"/>; the
+/// <see cref="DesktopPresenter"/> puts each frame on the window. The host handles the
 /// desktop's own keys: F11 and Alt+Enter toggle fullscreen, M mutes, and Esc never closes
 /// the window. Only closing the window ends the run.
 ///
@@ -37,20 +40,18 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     private readonly PointerCursor cursor = new();
     private readonly FramePace pace;
     private readonly List<InputEvent> pending = new(64);
-    private readonly (int Width, int Height) pointsAsked;
     private readonly SystemLinkOpener links;
-    private WindowSignals signals;
-    private WindowSize minimum = new(DesktopWindowOptions.MinWidth, DesktopWindowOptions.MinHeight);
 
-    /// <summary>How the page fits the window this frame: measured as the frame starts, so its screen, its input and its present agree.</summary>
-    private ViewFit fit;
+    /// <summary>How the page fits the window: measured once a frame as it starts, so its screen, its input and its present agree.</summary>
+    private readonly WindowFitter fitter;
+    private WindowSignals signals;
     private bool wasMinimized;
     private bool disposed;
 
     private DesktopHost(SdlWindow window, int targetFps, (int, int) pointsAsked)
     {
         this.window = window;
-        this.pointsAsked = pointsAsked;
+        fitter = new WindowFitter(window, pointsAsked);
         translator = new SdlEventTranslator();
         pace = new FramePace(targetFps);
         presenter = new DesktopPresenter(window);
@@ -72,9 +73,9 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
         int height = options.Height ?? DesktopWindowOptions.DefaultHeight;
         var window = SdlWindow.Open(options.Title, width, height, static line => DroppingTextWriter.StandardOutput.WriteLine(line));
         var host = new DesktopHost(window, targetFps, (width, height));
-        string? fitted = host.Fit(explicitSize: options.Width is not null || options.Height is not null, centre: true);
+        string? fitted = host.fitter.SizeWindow(explicitSize: options.Width is not null || options.Height is not null, centre: true);
         window.Show();
-        host.Refit();
+        host.fitter.Measure();
         host.WriteLog($"Window: SDL's {SdlWindow.Driver} driver.");
         StandardStreams.WindowOpened();
         if (fitted is not null)
@@ -86,10 +87,10 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     }
 
     /// <summary>The app's screen: the window, or its portrait column when the window is wide.</summary>
-    public ScreenSize Screen => FrameOf(fit).Screen;
+    public ScreenSize Screen => fitter.Frame.Screen;
 
     /// <summary>The window's units per point of the desktop, read when the window is fitted or the scale changes.</summary>
-    public float DesktopScale { get; private set; } = 1;
+    public float DesktopScale => fitter.DesktopScale;
 
     public double Now { get; private set; }
 
@@ -132,7 +133,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
         translator.Finish(pending);
         Now += Math.Min(pace.StartFrame(), LongestFrameSeconds);
         ApplySignals();
-        Refit();
+        fitter.Measure();
         if (presenter.FramesPresented > 0 && !sound.Opened && !sound.Open())
         {
             WriteLog("No audio device was found: the app runs silent.");
@@ -143,7 +144,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     {
         foreach (var input in pending)
         {
-            into.Add(PageInput.ToPage(input, fit));
+            into.Add(PageInput.ToPage(input, fitter.Fit));
         }
 
         pending.Clear();
@@ -223,49 +224,14 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
         if (signals.ScaleChanged)
         {
             signals.ScaleChanged = false;
-            DesktopScale = WindowSize.UnitsPerPoint(window.DisplayScale, window.PixelDensity);
-            if (!window.Fullscreen)
-            {
-                Fit(explicitSize: false, centre: false);
-            }
+            fitter.ScaleChanged();
         }
-    }
-
-    /// <summary>Measures how the page fits the window now: laid out no smaller than the minimum, painted no larger than the frame's bound.</summary>
-    private void Refit()
-    {
-        var (w, h) = window.Size;
-        var (pw, ph) = window.PixelSize;
-        fit = ViewFit.For(w, h, pw, ph, minimum.Width, minimum.Height);
     }
 
     /// <summary>The window as the presenter needs it this frame.</summary>
-    private ScreenView View(bool damaged, bool hidden) =>
-        new(FrameOf(fit), fit.LayoutWidth, fit.Scale, fit.FrameWidth, fit.FrameHeight, damaged, hidden);
-
-    private static PortraitFrame FrameOf(in ViewFit fit) => PortraitFrame.For(fit.LayoutWidth, fit.LayoutHeight);
-
-    /// <summary>
-    /// Gives the window its size for the desktop's scale, fitted to the screen it is on, sets
-    /// the same minimum, and centres it when asked. Returns the line to log when a size asked
-    /// for on the command line had to be changed, or null.
-    /// </summary>
-    private string? Fit(bool explicitSize, bool centre)
+    private ScreenView View(bool damaged, bool hidden)
     {
-        var (widthPoints, heightPoints) = pointsAsked;
-        var area = window.UsableArea;
-        float unitsPerPoint = WindowSize.UnitsPerPoint(window.DisplayScale, window.PixelDensity);
-        DesktopScale = unitsPerPoint;
-        minimum = WindowSize.Minimum(unitsPerPoint, area.Width, area.Height);
-        var size = WindowSize.Fit(widthPoints, heightPoints, unitsPerPoint, area.Width, area.Height);
-        window.SetMinimumSize(minimum.Width, minimum.Height);
-        window.SetSize(size.Width, size.Height);
-        if (centre && area.Width > 0 && area.Height > 0)
-        {
-            window.SetPosition(area.X + ((area.Width - size.Width) / 2), area.Y + ((area.Height - size.Height) / 2));
-        }
-
-        var asked = new WindowSize((int)MathF.Round(widthPoints * unitsPerPoint), (int)MathF.Round(heightPoints * unitsPerPoint));
-        return explicitSize && size != asked ? size.FittedNotice(widthPoints, heightPoints, unitsPerPoint, area.Width, area.Height) : null;
+        var fit = fitter.Fit;
+        return new(fitter.Frame, fit.LayoutWidth, fit.Scale, fit.FrameWidth, fit.FrameHeight, damaged, hidden);
     }
 }
