@@ -4,8 +4,10 @@ namespace Quillmere.Desktop;
 /// Writes a file whole or not at all: the bytes go to a new file beside it, which is then
 /// renamed over the final name. Until the rename, an earlier file of that name stays whole
 /// (a full disk leaves it as it was, and no part-written file behind); a link at the path
-/// is replaced by the new file, never followed. The screenshot and the picture export
-/// write through it.
+/// is replaced by the new file, never followed. Only a regular file is ever replaced: a
+/// device, a pipe or a socket at the path is refused. The new file keeps the mode of the one
+/// it replaces, and its owner where the app may set it, so a private file stays private. The
+/// screenshot and the picture export write through it.
 /// </summary>
 internal static class AtomicFile
 {
@@ -32,6 +34,12 @@ internal static class AtomicFile
                 file.Flush(flushToDisk: true);
             }
 
+            if (NotAFile(full) is { } refused)
+            {
+                throw new IOException(refused);
+            }
+
+            KeepModeAndOwner(full, temp);
             File.Move(temp, full, overwrite: true);
         }
         catch (IOException e)
@@ -72,6 +80,11 @@ internal static class AtomicFile
             return File.Exists(dir) ? $"{dir} is a file, not a folder." : $"the folder {dir} does not exist.";
         }
 
+        if (NotAFile(full) is { } refused)
+        {
+            return refused;
+        }
+
         try
         {
             CreateBeside(full, out string probe).Dispose();
@@ -85,6 +98,28 @@ internal static class AtomicFile
         catch (IOException)
         {
             return $"no file can be made in the folder {dir}.";
+        }
+    }
+
+    /// <summary>Why nothing may be written over what stands at the path (a device, a pipe, a socket), or null.</summary>
+    private static string? NotAFile(string full) =>
+        ExistingFile.Read(full) is { Regular: false } && !Directory.Exists(full)
+            ? $"{full} is not a regular file (a device, a pipe or a socket), and only a file is written over."
+            : null;
+
+    /// <summary>The new file takes the mode of the file it replaces, and its owner and group where the app may give them.</summary>
+    private static void KeepModeAndOwner(string full, string temp)
+    {
+        if (OperatingSystem.IsWindows() || ExistingFile.Read(full) is not { Regular: true } old)
+        {
+            return;
+        }
+
+        File.SetUnixFileMode(temp, old.Mode);
+        if (ExistingFile.Read(temp) is { } made && (made.Owner, made.Group) != (old.Owner, old.Group))
+        {
+            // Only where the app may: a file of another's stays the app's own, and keeps the mode.
+            _ = ExistingFile.GiveOwner(temp, old.Owner, old.Group);
         }
     }
 

@@ -13,9 +13,12 @@ public sealed class WrittenFilesTests(DisplayFixture fixture) : IClassFixture<Di
     [InlineData("missing/x.png", "Cannot write the screenshot to {dir}/missing/x.png: the folder {dir}/missing does not exist.")]
     [InlineData("", "Cannot write the screenshot to {dir}: {dir} is a folder, not a file.")]
     [InlineData("notes.txt/x.png", "Cannot write the screenshot to {dir}/notes.txt/x.png: {dir}/notes.txt is a file, not a folder.")]
+    [InlineData("pipe", "Cannot write the screenshot to {dir}/pipe: {dir}/pipe is not a regular file (a device, a pipe or a socket), and only a file is written over.")]
+    [InlineData("/dev/null", "Cannot write the screenshot to /dev/null: /dev/null is not a regular file (a device, a pipe or a socket), and only a file is written over.")]
     public void A_screenshot_path_that_cannot_be_written_is_refused_before_the_first_frame(string relative, string expected)
     {
         File.WriteAllText(Path.Combine(dir, "notes.txt"), "");
+        Assert.Equal(0, Packages.Run("mkfifo", [Path.Combine(dir, "pipe")]).Code);
         using var app = AppProcess.Start(fixture.Display.Name, "--frames", "300", "--screenshot", Path.Combine(dir, relative));
 
         Assert.Equal(1, app.WaitForExit());

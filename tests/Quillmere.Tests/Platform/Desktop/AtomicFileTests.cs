@@ -83,5 +83,43 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal(entries, Directory.GetFileSystemEntries(dir).Length);
     }
 
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_private_file_replaced_stays_private()
+    {
+        Skip.If(OperatingSystem.IsWindows());
+        string shot = Path.Combine(dir, "private.png");
+        File.WriteAllText(shot, "earlier");
+        File.SetUnixFileMode(shot, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+
+        AtomicFile.Write(shot, "later"u8);
+
+        Assert.Equal("later", File.ReadAllText(shot));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(shot));
+    }
+
+    /// <summary>A device or a pipe at the path is never replaced: it is refused before the first frame, and at the write.</summary>
+    [SkippableFact]
+    public void A_device_or_a_pipe_at_the_path_is_refused_and_left_as_it_is()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux());
+        string pipe = Path.Combine(dir, "pipe.png");
+        using (var made = System.Diagnostics.Process.Start("mkfifo", [pipe]))
+        {
+            made.WaitForExit();
+        }
+
+        foreach (string path in new[] { "/dev/null", pipe })
+        {
+            string refusal = $"{path} is not a regular file (a device, a pipe or a socket), and only a file is written over.";
+            Assert.Equal(refusal, AtomicFile.Problem(path));
+            Assert.Equal(refusal, Assert.Throws<IOException>(() => AtomicFile.Write(path, "png"u8)).Message);
+        }
+
+        Assert.Equal(new[] { pipe }, Directory.GetFileSystemEntries(dir));
+        Assert.Equal(false, ExistingFile.Read(pipe)?.Regular);
+        Assert.Equal(false, ExistingFile.Read("/dev/null")?.Regular);
+    }
+
     public void Dispose() => Directory.Delete(dir, recursive: true);
 }
