@@ -4,8 +4,8 @@ namespace Quillmere.Desktop.Lifetime;
 
 /// <summary>
 /// The system's requests to end (SIGTERM at shutdown, SIGHUP when the session or terminal
-/// goes) end the run as closing the window does: the frame loop stops, a file being written
-/// is finished, and the app exits 0. A write over the file-size limit fails as a write,
+/// goes, SIGINT for Ctrl+C in the terminal) end the run as closing the window does: the frame
+/// loop stops, a file being written is finished, and the app exits 0. A write over the file-size limit fails as a write,
 /// rather than killing the app with SIGXFSZ.
 /// </summary>
 public static unsafe class StopSignals
@@ -33,7 +33,7 @@ public static unsafe class StopSignals
             ((delegate* unmanaged<int, nint, nint>)signal)(FileSizeSignal, Ignore);
         }
 
-        foreach (var stop in new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP })
+        foreach (var stop in new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGINT })
         {
             Registrations.Add(PosixSignalRegistration.Create(stop, static context =>
             {

@@ -20,6 +20,7 @@ public sealed class StopRequestTests(DisplayFixture fixture) : IClassFixture<Dis
     [InlineData("HUP", false)]
     [InlineData("TERM", true)]
     [InlineData("HUP", true)]
+    [InlineData("INT", false)]
     [InlineData("close", true)]
     public void A_request_to_end_ends_the_run_with_0_and_leaves_only_the_screenshot(string request, bool minimised)
     {
@@ -52,6 +53,7 @@ public sealed class StopRequestTests(DisplayFixture fixture) : IClassFixture<Dis
     [SkippableTheory]
     [InlineData("TERM")]
     [InlineData("HUP")]
+    [InlineData("INT")]
     public void A_request_to_end_mid_export_leaves_whole_pictures_and_no_part_written_one(string request)
     {
         string pictures = Path.Combine(dir, "pictures");
