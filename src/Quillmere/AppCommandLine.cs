@@ -90,9 +90,22 @@ internal sealed class AppCommandLine
     public ParseResult Parse(IReadOnlyList<string> args) =>
         Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
 
+    /// <summary>The options that each make a run of their own, with no window or with one: no two go together.</summary>
+    private static readonly string[] RunsOfTheirOwn = ["--export-pictures", "--export-icon", "--screenshot"];
+
     /// <summary>Null when the command line parsed; otherwise the one line to print: its first problem and where to read more.</summary>
-    public static string? Problem(ParseResult parsed) =>
-        parsed.Errors.Count == 0 ? null : $"{parsed.Errors[0].Message} Run with --help to see every option.";
+    public static string? Problem(ParseResult parsed)
+    {
+        if (parsed.Errors.Count > 0)
+        {
+            return $"{parsed.Errors[0].Message} Run with --help to see every option.";
+        }
+
+        var given = RunsOfTheirOwn.Where(name => parsed.Tokens.Any(t => t.Type == System.CommandLine.Parsing.TokenType.Option && t.Value == name)).ToArray();
+        return given.Length > 1
+            ? $"{given[0]} and {given[1]} cannot be given together: each is a run of its own. Run with --help to see every option."
+            : null;
+    }
 
     private static Option<int?> Side(string name, string what, int min, int fallback) => new(name)
     {
