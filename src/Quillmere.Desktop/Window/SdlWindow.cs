@@ -57,8 +57,10 @@ internal sealed unsafe partial class SdlWindow : IDisposable
     /// <exception cref="DisplayUnavailableException">No display answers.</exception>
     public static void StartVideo(string title)
     {
-        // A click arrives once: with the X input extension on, under a window manager that
-        // grabs the button to give the focus (openbox), SDL reports every click twice.
+        // A click arrives once. With the X input extension on, under a window manager that
+        // grabs the button to give the focus on a click (openbox by default), SDL reports every
+        // click twice, the second pair once the manager lets the click through; with no such
+        // grab, once.
         Check.Logged(SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0"), "the hint SDL_VIDEO_X11_XINPUT2");
 
         ChooseDriver();
