@@ -98,6 +98,10 @@ public sealed class DroppingTextWriter(TextWriter target) : TextWriter
         }
     }
 
-    /// <summary>A full or failing device, a closed descriptor (reported as access denied), a writer already closed.</summary>
-    private static bool Unwritable(Exception e) => e is IOException or UnauthorizedAccessException or ObjectDisposedException;
+    /// <summary>
+    /// A full or failing device, a closed descriptor (reported as access denied), a writer
+    /// already closed, or a write over the file-size limit (ulimit -f), which comes back as a
+    /// length out of range.
+    /// </summary>
+    private static bool Unwritable(Exception e) => e is IOException or UnauthorizedAccessException or ObjectDisposedException or ArgumentOutOfRangeException;
 }

@@ -80,5 +80,25 @@ public sealed class LinuxBuildFaultTests(LinuxBuildFixture build) : IClassFixtur
         Assert.All(Directory.GetFiles(pictures), file => Assert.False(Path.GetFileName(file).StartsWith('.'), $"{file} was left behind."));
     }
 
+    /// <summary>
+    /// Output sent to a file that may not grow (ulimit -f 0): the log's lines are dropped and
+    /// the run goes on to its screenshot; a run that only prints its version says it could
+    /// not, and exits 1.
+    /// </summary>
+    [SkippableFact]
+    public void Output_to_a_file_over_the_file_size_limit_is_dropped_and_the_run_goes_on()
+    {
+        string log = Path.Combine(dir, "log.txt");
+        string quoted = "'" + log + "'";
+        var run = build.Run($"ulimit -f 0; exec \"$@\" >{quoted}", "--no-ads", "--frames", "120");
+        Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain(run.Stderr, line => line.Contains("Exception", StringComparison.Ordinal));
+        Assert.Equal(0, new FileInfo(log).Length);
+
+        var version = build.Run($"ulimit -f 0; exec \"$@\" >{quoted}", "--version");
+        Assert.Equal(1, version.ExitCode);
+        Assert.DoesNotContain(version.Stderr, line => line.Contains("Exception", StringComparison.Ordinal));
+    }
+
     public void Dispose() => Directory.Delete(dir, recursive: true);
 }

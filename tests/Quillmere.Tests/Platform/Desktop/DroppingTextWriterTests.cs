@@ -7,11 +7,18 @@ namespace Quillmere.Tests.Platform.Desktop;
 [Collection(HeadlessRuns.Name)]
 public class DroppingTextWriterTests
 {
-    [Fact]
-    public void A_line_that_cannot_be_written_is_dropped_and_the_next_ones_go_through()
+    [Theory]
+    [InlineData("a full disk")]
+    [InlineData("the file-size limit")]
+    public void A_line_that_cannot_be_written_is_dropped_and_the_next_ones_go_through(string why)
     {
         var memory = new MemoryStream();
         var stream = new FailingStream(memory);
+        if (why == "the file-size limit")
+        {
+            stream.Failure = static () => new ArgumentOutOfRangeException("value", "Specified file length was too large for the file system.");
+        }
+
         var log = new DroppingTextWriter(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true });
 
         log.WriteLine("Scene \"splash\" is up.");

@@ -10,6 +10,9 @@ internal sealed class FailingStream(Stream inner) : Stream
 
     public long? FailAfter { get; set; }
 
+    /// <summary>What a write past the limit throws: a full disk's error by default; a write over the file-size limit comes back as a length out of range.</summary>
+    public Func<Exception> Failure { get; set; } = static () => new IOException("No space left on device");
+
     public override bool CanRead => false;
 
     public override bool CanSeek => false;
@@ -27,7 +30,7 @@ internal sealed class FailingStream(Stream inner) : Stream
             int room = (int)Math.Max(0, limit - passed);
             inner.Write(buffer, offset, room);
             passed += room;
-            throw new IOException("No space left on device");
+            throw Failure();
         }
 
         inner.Write(buffer, offset, count);
