@@ -15,9 +15,9 @@ public static unsafe class StandardStreams
 
     private static readonly bool[] Closed = new bool[3];
 
-    public static TextWriter Output => OperatingSystem.IsWindows() ? WindowsStreams.Output : Console.Out;
+    public static TextWriter Output => OperatingSystem.IsWindows() ? WindowsStreams.Output : Descriptor(1);
 
-    public static TextWriter Error => OperatingSystem.IsWindows() ? WindowsStreams.Error : Console.Error;
+    public static TextWriter Error => OperatingSystem.IsWindows() ? WindowsStreams.Error : Descriptor(2);
 
     /// <summary>
     /// Runs the whole program and returns its exit code; on Windows with no console, what it said
@@ -29,6 +29,16 @@ public static unsafe class StandardStreams
         GuardClosed();
         return OperatingSystem.IsWindows() ? WindowsStreams.Run(title, run) : run();
     }
+
+    /// <summary>
+    /// The stream straight on its descriptor, in UTF-8, each write handed over at once. Not the
+    /// console's own writer: that one says nothing when a pipe's reader has gone, and a run
+    /// that only prints would then end as if its text had been read.
+    /// </summary>
+    private static TextWriter Descriptor(int fd) =>
+        Libc.Export("write") == 0
+            ? (fd == 1 ? Console.Out : Console.Error)
+            : new StreamWriter(new DescriptorStream(fd), new System.Text.UTF8Encoding(false), bufferSize: 256) { AutoFlush = true };
 
     /// <summary>True when the stream (0, 1 or 2) was closed when the app started.</summary>
     internal static bool WasClosed(int fd) => Closed[fd];

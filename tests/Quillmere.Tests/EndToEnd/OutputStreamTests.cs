@@ -30,6 +30,17 @@ public sealed class OutputStreamTests(DisplayFixture fixture) : IClassFixture<Di
         Assert.Equal("The text asked for could not be written to the standard output.", Assert.Single(run.Stderr));
     }
 
+    /// <summary>Into a pipe whose reader has gone (the reader ends before the text is written): the text is lost, and the run says so.</summary>
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--version")]
+    public void A_run_that_only_prints_exits_1_into_a_pipe_whose_reader_has_gone(string option)
+    {
+        var run = ShellRun.App("{ sleep 0.3; \"$@\"; echo \"exit $?\" >&2; } | true", display: null, option);
+
+        Assert.Equal(["The text asked for could not be written to the standard output.", "exit 1"], run.Stderr);
+    }
+
     [Fact]
     public void A_bad_value_still_exits_1_when_stderr_cannot_be_written()
     {
