@@ -44,12 +44,10 @@ public static class IconExport
         return written;
     }
 
-    /// <summary>Writes beside the target first, so a failed write never leaves half a file under its name.</summary>
+    /// <summary>Writes each file whole or not at all, as the screenshots are (<see cref="AtomicFile"/>): a link planted in the folder is replaced, never followed.</summary>
     private static string Write(string path, byte[] bytes)
     {
-        string temporary = path + ".partial";
-        File.WriteAllBytes(temporary, bytes);
-        File.Move(temporary, path, overwrite: true);
+        AtomicFile.Write(path, bytes);
         return path;
     }
 }

@@ -12,9 +12,26 @@ public sealed class WindowIconTests(DisplayFixture fixture) : IClassFixture<Disp
     {
         string xprop = Packages.RequireTool("xprop", "x11-utils");
         var display = fixture.Display;
-        using (var export = AppProcess.Start(display.Name, "--export-icon", dir))
+
+        // A link planted where a file goes, and one where its passing name went, are replaced and never followed.
+        string outside = Directory.CreateTempSubdirectory("quillmere-icon-outside-").FullName;
+        string kept = Path.Combine(outside, "kept.txt");
+        File.WriteAllText(kept, "kept");
+        File.CreateSymbolicLink(Path.Combine(dir, "icon-16.png"), kept);
+        File.CreateSymbolicLink(Path.Combine(dir, "icon-32.png.partial"), kept);
+        try
         {
-            Assert.Equal(0, export.WaitForExit());
+            using (var export = AppProcess.Start(display.Name, "--export-icon", dir))
+            {
+                Assert.Equal(0, export.WaitForExit());
+            }
+
+            Assert.Equal("kept", File.ReadAllText(kept));
+            Assert.Null(new FileInfo(Path.Combine(dir, "icon-16.png")).LinkTarget);
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
         }
 
         using var app = AppProcess.Start(display.Name, "--no-ads");
