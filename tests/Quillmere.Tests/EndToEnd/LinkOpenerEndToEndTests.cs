@@ -27,15 +27,13 @@ public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixt
         string planted = Path.Combine(dir, "planted-ran");
         using var app = Pipeline.Start(display.Name, dir, opener: "exit 1", plantedMarker: planted);
         ulong window = OpenBook(display, app);
-        var before = Capture(display, window, "before");
+        var before = display.CaptureStill(window, Path.Combine(dir, "before.png"));
 
         PressMoreApps(display, window);
         app.WaitForLine(l => l.Contains("could not open the link (exit code 1)", StringComparison.Ordinal));
-        Thread.Sleep(300);
-        var after = Capture(display, window, "after");
+        display.CaptureUntil(window, Path.Combine(dir, "after.png"), (shot, _) => ChangedRows(before, shot, 0.1f, 0.2f) > 10, "the notice over the page");
 
         Assert.False(File.Exists(planted), "the xdg-open in the start folder ran");
-        Assert.True(ChangedRows(before, after, 0.1f, 0.2f) > 10, "no notice showed over the page");
         Assert.Single(app.Lines, l => l.Contains("could not open the link", StringComparison.Ordinal));
         display.RequestClose(window);
         Assert.Equal(0, app.WaitForEnd());
@@ -57,7 +55,14 @@ public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixt
                 Thread.Sleep(200);
             }
 
-            app.WaitForLine(l => l.Contains("still being opened", StringComparison.Ordinal));
+            // Every press beyond the cap is refused in a line of its own before the window is closed.
+            var deadline = DateTime.UtcNow + AppProcess.Patience;
+            while (app.Lines.Count(l => l.Contains("still being opened", StringComparison.Ordinal)) < Presses - SystemLinkOpener.MostRunning)
+            {
+                Assert.True(DateTime.UtcNow < deadline, "The presses beyond the cap were never refused.");
+                Thread.Sleep(50);
+            }
+
             display.RequestClose(window);
 
             Assert.Equal(0, app.WaitForEnd());
@@ -73,16 +78,17 @@ public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixt
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    private static ulong OpenBook(VirtualDisplay display, Pipeline app)
+    private ulong OpenBook(VirtualDisplay display, Pipeline app)
     {
         ulong window = display.WaitForWindow(Title);
         app.WaitForLine(l => l == "Scene \"main menu\" is up.");
-        Thread.Sleep(300);
         display.Click(window, 240, 380);
-        app.WaitForLine(l => l == "Scene \"level1\" is up.");
-        Thread.Sleep(300);
+        display.WaitForTitle(window, $"{Title} - Quiz book");
         display.Click(window, 240, 616);
-        Thread.Sleep(1200);
+        display.WaitForTitle(window, $"{Title} - Page 1 of 35");
+
+        // The page at rest: its buttons slide in with it.
+        display.CaptureStill(window, Path.Combine(dir, "page-1.png"));
         return window;
     }
 
@@ -133,9 +139,6 @@ public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixt
             }
         }
     }
-
-    private Screenshot Capture(VirtualDisplay display, ulong window, string name) =>
-        display.CaptureDrawn(window, Path.Combine(dir, name + ".png"));
 
     /// <summary>`dotnet Quillmere.dll --no-ads | cat` under sh; its lines are what cat printed.</summary>
     private sealed class Pipeline : IDisposable

@@ -323,26 +323,24 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         return app.WaitForExit();
     }
 
-    /// <summary>From the splash: the menu, page 1 after the quiz-book entry and the start control, page 2 after the next-page button.</summary>
+    /// <summary>From the splash: the menu, page 1 after the quiz-book entry and the start control, page 2 after the next-page button, each once the screen is at rest.</summary>
     private List<Screenshot> Journey(AppProcess app, string name)
     {
         var display = wine.Display;
         ulong window = WindowOf(app);
         app.WaitForLine("Scene \"main menu\" is up.");
-        Thread.Sleep(500);
-        var shots = new List<Screenshot> { Capture(window, $"{name}-menu") };
+        var shots = new List<Screenshot> { Capture(window, $"{name}-menu", before: null) };
 
         display.Click(window, 240, 380);
         app.WaitForLine("Scene \"level1\" is up.");
-        Thread.Sleep(500);
-        // Long enough for the slide (30 frames) and, on page 2, the loading overlay (36 frames) on a busy machine.
+        display.WaitForTitle(window, $"{Title} - Quiz book");
         display.Click(window, 240, 616);
-        Thread.Sleep(2500);
-        shots.Add(Capture(window, $"{name}-page-1"));
+        display.WaitForTitle(window, $"{Title} - Page 1 of 35");
+        shots.Add(Capture(window, $"{name}-page-1", before: shots[0]));
 
         display.Click(window, 441, 664);
-        Thread.Sleep(2500);
-        shots.Add(Capture(window, $"{name}-page-2"));
+        display.WaitForTitle(window, $"{Title} - Page 2 of 35");
+        shots.Add(Capture(window, $"{name}-page-2", before: shots[1]));
         return shots;
     }
 
@@ -352,12 +350,11 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         return wine.Display.WaitForWindow(Title);
     }
 
-    /// <summary>What the window shows with the pointer on a plain part of it, so no control under it is lit.</summary>
-    private Screenshot Capture(ulong window, string name)
+    /// <summary>What the window shows at rest, with the pointer on a plain part of it so no control under it is lit.</summary>
+    private Screenshot Capture(ulong window, string name, Screenshot? before)
     {
         wine.Display.Xdotool("mousemove", "--window", $"{window}", "240", "760");
-        Thread.Sleep(300);
-        return wine.Display.CaptureDrawn(window, Path.Combine(dir, name + ".png"));
+        return wine.Display.CaptureStill(window, Path.Combine(dir, name + ".png"), before);
     }
 
     private static string WaitForLine(string path)
