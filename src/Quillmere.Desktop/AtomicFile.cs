@@ -68,6 +68,13 @@ internal static class AtomicFile
     /// <summary>Null when a file can be written at the path now; otherwise what stands in the way, as the end of a sentence.</summary>
     public static string? Problem(string path)
     {
+        // On Linux and macOS a name arrives as bytes, read as UTF-8: bytes that are not UTF-8
+        // come through as U+FFFD, and the file would be written under that other name.
+        if (!OperatingSystem.IsWindows() && path.Contains('\uFFFD', StringComparison.Ordinal))
+        {
+            return "the name given is not valid UTF-8, and the file would be written under another name.";
+        }
+
         string full = Path.GetFullPath(path);
         if (Directory.Exists(full))
         {

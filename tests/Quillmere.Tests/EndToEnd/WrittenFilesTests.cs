@@ -26,6 +26,17 @@ public sealed class WrittenFilesTests(DisplayFixture fixture) : IClassFixture<Di
         Assert.Empty(app.Stdout);
     }
 
+    /// <summary>A name whose bytes are not UTF-8 would be written under another name: it is refused, and nothing is written.</summary>
+    [SkippableFact]
+    public void A_screenshot_name_that_is_not_utf8_is_refused_and_nothing_is_written()
+    {
+        var run = ShellRun.App($"exec \"$@\" --screenshot \"$(printf '{dir}/bad\\377\\376.png')\"", fixture.Display.Name, "--frames", "30");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.EndsWith(": the name given is not valid UTF-8, and the file would be written under another name.", Assert.Single(run.Stderr), StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(dir));
+    }
+
     /// <summary>Every name the system takes, up to its 255 bytes: the new file beside it is never longer.</summary>
     [SkippableTheory]
     [InlineData("@shot.png")]
