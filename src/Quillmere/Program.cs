@@ -100,6 +100,13 @@ public static class Program
         try
         {
             int written = export();
+            if (StopSignals.Requested)
+            {
+                // Stopped part-way: what was written is whole, and the run says it did not finish.
+                DroppingTextWriter.StandardError.WriteLine($"The export was stopped by {StopSignals.SignalName} after {written} {what} written to {dir}.");
+                return 128 + StopSignals.Signal;
+            }
+
             DroppingTextWriter.StandardOutput.WriteLine($"Wrote {written} {what} to {dir}.");
             return DesktopApp.ExitOk;
         }

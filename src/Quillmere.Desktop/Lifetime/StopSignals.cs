@@ -15,9 +15,22 @@ public static unsafe class StopSignals
 
     private static readonly List<PosixSignalRegistration> Registrations = [];
     private static volatile bool requested;
+    private static volatile int stopSignal;
 
     /// <summary>True once the system asked the app to end.</summary>
     public static bool Requested => requested;
+
+    /// <summary>The number of the signal that asked the app to end (15 for SIGTERM), or 0.</summary>
+    public static int Signal => stopSignal;
+
+    /// <summary>The signal's name, as "SIGTERM", or empty while none came.</summary>
+    public static string SignalName => stopSignal switch
+    {
+        1 => "SIGHUP",
+        2 => "SIGINT",
+        15 => "SIGTERM",
+        _ => "",
+    };
 
     /// <summary>Called at start, on Linux and macOS; on Windows the system ends a windowed app itself.</summary>
     public static void Install()
@@ -35,9 +48,16 @@ public static unsafe class StopSignals
 
         foreach (var stop in new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGINT })
         {
-            Registrations.Add(PosixSignalRegistration.Create(stop, static context =>
+            int number = stop switch
+            {
+                PosixSignal.SIGHUP => 1,
+                PosixSignal.SIGINT => 2,
+                _ => 15,
+            };
+            Registrations.Add(PosixSignalRegistration.Create(stop, context =>
             {
                 context.Cancel = true;
+                stopSignal = number;
                 requested = true;
             }));
         }

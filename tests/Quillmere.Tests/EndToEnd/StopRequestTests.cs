@@ -67,8 +67,21 @@ public sealed class StopRequestTests(DisplayFixture fixture) : IClassFixture<Dis
 
         Packages.Run("kill", [$"-{request}", $"{app.Id}"]);
 
-        Assert.Equal(0, app.WaitForExit());
-        Assert.Empty(app.Stderr);
+        // The export did not finish: it says so, and ends with the signal's code, as a shell reports a run a signal ended.
+        int code = app.WaitForExit();
+        if (code != 0)
+        {
+            int number = request switch { "HUP" => 1, "INT" => 2, _ => 15 };
+            Assert.Equal(128 + number, code);
+            Assert.Matches($@"^The export was stopped by SIG{request} after \d+ pictures written to {System.Text.RegularExpressions.Regex.Escape(pictures)}\.$", Assert.Single(app.Stderr));
+        }
+        else
+        {
+            // Only when the signal came as the last picture was written.
+            Assert.Empty(app.Stderr);
+            Assert.Equal(Quillmere.Scenes.Art.ArtCatalogue.All.Count(), Directory.GetFiles(pictures).Length);
+        }
+
         Assert.All(Directory.GetFiles(pictures), file =>
         {
             Assert.EndsWith(".png", file, StringComparison.Ordinal);
