@@ -78,13 +78,13 @@ internal static class AtomicFile
         string full = Path.GetFullPath(path);
         if (Directory.Exists(full))
         {
-            return $"{full} is a folder, not a file.";
+            return $"{Shown.Text(full)} is a folder, not a file.";
         }
 
         string dir = Path.GetDirectoryName(full) ?? full;
         if (!Directory.Exists(dir))
         {
-            return File.Exists(dir) ? $"{dir} is a file, not a folder." : $"the folder {dir} does not exist.";
+            return File.Exists(dir) ? $"{Shown.Text(dir)} is a file, not a folder." : $"the folder {Shown.Text(dir)} does not exist.";
         }
 
         if (NotAFile(full) is { } refused)
@@ -100,18 +100,18 @@ internal static class AtomicFile
         }
         catch (UnauthorizedAccessException)
         {
-            return $"the folder {dir} may not be written to.";
+            return $"the folder {Shown.Text(dir)} may not be written to.";
         }
         catch (IOException)
         {
-            return $"no file can be made in the folder {dir}.";
+            return $"no file can be made in the folder {Shown.Text(dir)}.";
         }
     }
 
     /// <summary>Why nothing may be written over what stands at the path (a device, a pipe, a socket), or null.</summary>
     private static string? NotAFile(string full) =>
         ExistingFile.Read(full) is { Regular: false } && !Directory.Exists(full)
-            ? $"{full} is not a regular file (a device, a pipe or a socket), and only a file is written over."
+            ? $"{Shown.Text(full)} is not a regular file (a device, a pipe or a socket), and only a file is written over."
             : null;
 
     /// <summary>The new file takes the mode of the file it replaces, and its owner and group where the app may give them.</summary>
@@ -173,10 +173,10 @@ internal static class AtomicFile
         string dir = Path.GetDirectoryName(full) ?? full;
         if (!Directory.Exists(dir))
         {
-            return $"the folder {dir} does not exist.";
+            return $"the folder {Shown.Text(dir)} does not exist.";
         }
 
-        return temp is null ? e.Message : e.Message.Replace(temp, full, StringComparison.Ordinal);
+        return temp is null ? Shown.Text(e.Message) : Shown.Text(e.Message.Replace(temp, full, StringComparison.Ordinal));
     }
 
     private static void Remove(string? temp)

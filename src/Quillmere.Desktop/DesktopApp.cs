@@ -39,7 +39,7 @@ public static class DesktopApp
         // A path the screenshot cannot go to is said before the first frame, not after the last.
         if (options.ScreenshotPath is { } shot && AtomicFile.Problem(shot) is { } reason)
         {
-            DroppingTextWriter.StandardError.WriteLine($"Cannot write the screenshot to {shot}: {reason}");
+            DroppingTextWriter.StandardError.WriteLine($"Cannot write the screenshot to {Shown.Text(shot)}: {reason}");
             return ExitFailed;
         }
 
@@ -90,7 +90,7 @@ public static class DesktopApp
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    DroppingTextWriter.StandardError.WriteLine($"Could not write the screenshot to {path}: {e.Message}");
+                    DroppingTextWriter.StandardError.WriteLine($"Could not write the screenshot to {Shown.Text(path)}: {e.Message}");
                     return ExitFailed;
                 }
             }

@@ -1,3 +1,4 @@
+using Quillmere.Desktop;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
@@ -18,7 +19,7 @@ internal static class OptionValues
         var body = text.StartsWith('-') || text.StartsWith('+') ? text.AsSpan(1) : text.AsSpan();
         if (body.IsEmpty || body.ContainsAnyExcept("0123456789"))
         {
-            result.AddError($"{option} takes {allowed}; \"{text}\" is not a whole number.");
+            result.AddError($"{option} takes {allowed}; \"{Shown.Text(text)}\" is not a whole number.");
             return null;
         }
 
@@ -50,8 +51,8 @@ internal static class OptionValues
 
         bool comma = text.Contains(',') && double.TryParse(text.Replace(',', '.'), Plain, CultureInfo.InvariantCulture, out _);
         result.AddError(comma
-            ? $"{option} takes {Allowed}; \"{text}\" has a comma where a decimal point is needed: write {text.Replace(',', '.')}."
-            : $"{option} takes {Allowed}; \"{text}\" is not a number.");
+            ? $"{option} takes {Allowed}; \"{Shown.Text(text)}\" has a comma where a decimal point is needed: write {Shown.Text(text.Replace(',', '.'))}."
+            : $"{option} takes {Allowed}; \"{Shown.Text(text)}\" is not a number.");
         return null;
     }
 
@@ -61,14 +62,14 @@ internal static class OptionValues
         string text = Single(result);
         if (text.Length == 0 || text.Contains('\0'))
         {
-            result.AddError($"{option} takes the path of {what}; \"{text}\" is not one.");
+            result.AddError($"{option} takes the path of {what}; \"{Shown.Text(text)}\" is not one.");
             return null;
         }
 
         // "--screenshot --no-ads" means a forgotten path, not a file named "--no-ads".
         if (text.StartsWith('-'))
         {
-            result.AddError($"{option} takes the path of {what}; \"{text}\" looks like an option (write ./{text} for a file of that name).");
+            result.AddError($"{option} takes the path of {what}; \"{Shown.Text(text)}\" looks like an option (write ./{Shown.Text(text)} for a file of that name).");
             return null;
         }
 
@@ -84,7 +85,7 @@ internal static class OptionValues
             return text;
         }
 
-        result.AddError($"{option} takes one of {string.Join(", ", names)}; \"{text}\" is not one of them.");
+        result.AddError($"{option} takes one of {string.Join(", ", names)}; \"{Shown.Text(text)}\" is not one of them.");
         return null;
     }
 

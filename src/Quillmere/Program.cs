@@ -103,11 +103,11 @@ public static class Program
             if (StopSignals.Requested)
             {
                 // Stopped part-way: what was written is whole, and the run says it did not finish.
-                DroppingTextWriter.StandardError.WriteLine($"The export was stopped by {StopSignals.SignalName} after {written} {what} written to {dir}.");
+                DroppingTextWriter.StandardError.WriteLine($"The export was stopped by {StopSignals.SignalName} after {written} {what} written to {Shown.Text(dir)}.");
                 return 128 + StopSignals.Signal;
             }
 
-            DroppingTextWriter.StandardOutput.WriteLine($"Wrote {written} {what} to {dir}.");
+            DroppingTextWriter.StandardOutput.WriteLine($"Wrote {written} {what} to {Shown.Text(dir)}.");
             return DesktopApp.ExitOk;
         }
         catch (DisplayUnavailableException e)
@@ -117,7 +117,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DroppingTextWriter.StandardError.WriteLine($"Could not write the {what} to {dir}: {e.Message}");
+            DroppingTextWriter.StandardError.WriteLine($"Could not write the {what} to {Shown.Text(dir)}: {e.Message}");
             return DesktopApp.ExitFailed;
         }
     }

@@ -23,10 +23,10 @@ internal static class DisplayProblem
         if (display.Length == 0)
         {
             string where = WaylandDisplay.Reachable ? "" : " (XDG_RUNTIME_DIR, the folder of its socket, is not set)";
-            return $"{title} could not open its window: only a Wayland display is set (WAYLAND_DISPLAY), and no Wayland display answers at \"{wayland}\"{where}.";
+            return $"{title} could not open its window: only a Wayland display is set (WAYLAND_DISPLAY), and no Wayland display answers at \"{Shown.Text(wayland)}\"{where}.";
         }
 
-        return $"{title} could not open its window: no X display answers at \"{display}\" (DISPLAY), or it refused the connection.";
+        return $"{title} could not open its window: no X display answers at \"{Shown.Text(display)}\" (DISPLAY), or it refused the connection.";
     }
 
     private static string Reason(string? libraryError) =>

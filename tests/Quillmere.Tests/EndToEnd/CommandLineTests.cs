@@ -36,6 +36,7 @@ public sealed class CommandLineTests
     [InlineData("--export-icon --no-ads", "--export-icon takes the path of a folder; \"--no-ads\" looks like an option (write ./--no-ads for a file of that name).")]
     [InlineData("@/tmp", "Unrecognized command or argument '@/tmp'.")]
     [InlineData("--frames @/dev/zero", "--frames takes a whole number, at least 1; \"@/dev/zero\" is not a whole number.")]
+    [InlineData("--width 1\n\u001b[31m2", "--width takes a whole number from 320 to 8192; \"1\\n\\x1B[31m2\" is not a whole number.")]
     [InlineData("--export-pictures pictures --screenshot shot.png", "--export-pictures and --screenshot cannot be given together: each is a run of its own.")]
     [InlineData("--screenshot shot.png --export-icon icons", "--export-icon and --screenshot cannot be given together: each is a run of its own.")]
     [InlineData("--export-icon=icons --export-pictures=pictures", "--export-pictures and --export-icon cannot be given together: each is a run of its own.")]
