@@ -1,6 +1,6 @@
-using Quillmere.Desktop;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Quillmere.Desktop;
 
 namespace Quillmere;
 
