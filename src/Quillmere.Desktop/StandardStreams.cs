@@ -27,6 +27,12 @@ public static unsafe class StandardStreams
     public static int Run(string title, Func<int> run)
     {
         GuardClosed();
+        if (FileLimit.Problem(title) is { } tooFew)
+        {
+            DroppingTextWriter.StandardError.WriteLine(tooFew);
+            return DesktopApp.ExitNoDisplay;
+        }
+
         return OperatingSystem.IsWindows() ? WindowsStreams.Run(title, run) : run();
     }
 

@@ -30,21 +30,32 @@ public sealed class LinuxBuildFaultTests(LinuxBuildFixture build) : IClassFixtur
         Screenshot.Load(Shot).AssertDrawn();
     }
 
-    [SkippableFact]
-    public void With_twelve_file_descriptors_it_shows_the_book_or_says_what_is_missing_and_exits_2()
+    /// <summary>
+    /// Too few files allowed open at once (ulimit -n, hard and soft): one line names the
+    /// limit, exit 2, whatever would have failed first. A low soft limit under a higher hard
+    /// one is raised, and the run goes on.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(6)]
+    [InlineData(9)]
+    [InlineData(12)]
+    public void Too_few_open_files_allowed_is_said_as_such_and_exits_2(int limit)
     {
-        var run = build.Run("ulimit -n 12; exec \"$@\"", "--no-ads", "--frames", "240", "--screenshot", Shot);
+        var run = build.Run($"ulimit -n {limit}; exec \"$@\"", "--no-ads", "--frames", "240", "--screenshot", Shot);
 
-        if (run.ExitCode == 0)
-        {
-            Assert.Contains("Scene \"main menu\" is up.", run.Stdout);
-            Screenshot.Load(Shot).AssertDrawn();
-        }
-        else
-        {
-            Assert.Equal(2, run.ExitCode);
-            Assert.StartsWith("World Quillmere ", Assert.Single(run.Stderr), StringComparison.Ordinal);
-        }
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal([$"World Quillmere cannot run with at most {limit} files open at once (ulimit -n): it needs 32."], run.Stderr);
+        Assert.False(File.Exists(Shot));
+    }
+
+    [SkippableFact]
+    public void A_low_soft_limit_on_open_files_is_raised_and_the_book_shows()
+    {
+        var run = build.Run("ulimit -Sn 10; exec \"$@\"", "--no-ads", "--frames", "240", "--screenshot", Shot);
+
+        Assert.True(run.ExitCode == 0, string.Join('\n', run.Stderr));
+        Assert.Contains("Scene \"main menu\" is up.", run.Stdout);
+        Screenshot.Load(Shot).AssertDrawn();
     }
 
     /// <summary>A closed stdout must not leave the log to whatever file takes its number next: the screenshot's.</summary>
