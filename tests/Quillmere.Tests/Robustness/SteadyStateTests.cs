@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Quillmere.Tests.Robustness;
 
-[Collection(HeadlessRuns.Name)]
+[Collection(WholeProcessMeasures.Name)]
 public class SteadyStateTests
 {
     [Fact]
