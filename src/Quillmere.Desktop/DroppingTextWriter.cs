@@ -23,73 +23,24 @@ public sealed class DroppingTextWriter(TextWriter target) : TextWriter
     /// <summary>True once something written could not be: a run whose only job was to print has then failed.</summary>
     public bool Dropped { get; private set; }
 
-    public override void Write(char value)
-    {
-        lock (gate)
-        {
-            try
-            {
-                target.Write(value);
-            }
-            catch (Exception e) when (Unwritable(e))
-            {
-                Dropped = true;
-            }
-        }
-    }
+    public override void Write(char value) => Guarded(value, static (t, v) => t.Write(v));
 
-    public override void Write(char[] buffer, int index, int count)
-    {
-        lock (gate)
-        {
-            try
-            {
-                target.Write(buffer, index, count);
-            }
-            catch (Exception e) when (Unwritable(e))
-            {
-                Dropped = true;
-            }
-        }
-    }
+    public override void Write(char[] buffer, int index, int count) => Guarded((buffer, index, count), static (t, v) => t.Write(v.buffer, v.index, v.count));
 
-    public override void Write(string? value)
-    {
-        lock (gate)
-        {
-            try
-            {
-                target.Write(value);
-            }
-            catch (Exception e) when (Unwritable(e))
-            {
-                Dropped = true;
-            }
-        }
-    }
+    public override void Write(string? value) => Guarded(value, static (t, v) => t.Write(v));
 
-    public override void WriteLine(string? value)
-    {
-        lock (gate)
-        {
-            try
-            {
-                target.WriteLine(value);
-            }
-            catch (Exception e) when (Unwritable(e))
-            {
-                Dropped = true;
-            }
-        }
-    }
+    public override void WriteLine(string? value) => Guarded(value, static (t, v) => t.WriteLine(v));
 
-    public override void Flush()
+    public override void Flush() => Guarded(0, static (t, _) => t.Flush());
+
+    /// <summary>One write at a time reaches the target; one it cannot take is dropped and noted.</summary>
+    private void Guarded<T>(T value, Action<TextWriter, T> write)
     {
         lock (gate)
         {
             try
             {
-                target.Flush();
+                write(target, value);
             }
             catch (Exception e) when (Unwritable(e))
             {

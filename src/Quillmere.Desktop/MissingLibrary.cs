@@ -1,3 +1,5 @@
+using Quillmere.Desktop.Lifetime;
+
 namespace Quillmere.Desktop;
 
 /// <summary>
@@ -28,7 +30,7 @@ internal static class MissingLibrary
         e.Message.Contains("Too many open files", StringComparison.Ordinal);
 
     public static string DescribeFileLimit(string title) =>
-        $"{title} could not start: too few files may be open at once{OpenFilesLimit()} (ulimit -n); it needs a higher limit.";
+        $"{title} could not start: too few files may be open at once{(FileLimit.Soft is { } soft ? $": {soft}" : "")} (ulimit -n); it needs a higher limit.";
 
     public static string Describe(string title, DllNotFoundException e)
     {
@@ -38,29 +40,6 @@ internal static class MissingLibrary
             ? $"{string.Join(", ", gone)} {(gone.Length == 1 ? "is" : "are")} missing from {folder.TrimEnd(Path.DirectorySeparatorChar)}"
             : e.Message.Trim().TrimEnd('.');
         return $"{title} could not start: {what}. The libraries that came with it must stay beside it.";
-    }
-
-    /// <summary>The soft limit on open files, as " (N)", where the system says it; empty elsewhere.</summary>
-    private static string OpenFilesLimit()
-    {
-        try
-        {
-            foreach (string line in File.ReadLines("/proc/self/limits"))
-            {
-                if (line.StartsWith("Max open files", StringComparison.Ordinal))
-                {
-                    return $": {line["Max open files".Length..].TrimStart().Split(' ')[0]}";
-                }
-            }
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-
-        return "";
     }
 
     // The window, painting and shaping libraries, as each system names them.

@@ -42,7 +42,7 @@ public static unsafe class StandardStreams
     /// that only prints would then end as if its text had been read.
     /// </summary>
     private static TextWriter Descriptor(int fd) =>
-        Libc.Export("write") == 0
+        !DescriptorStream.Available
             ? (fd == 1 ? Console.Out : Console.Error)
             : new StreamWriter(new DescriptorStream(fd), new System.Text.UTF8Encoding(false), bufferSize: 256) { AutoFlush = true };
 

@@ -14,6 +14,9 @@ internal sealed unsafe class DescriptorStream(int fd) : Stream
 
     private static readonly nint WriteCall = Libc.Export("write");
 
+    /// <summary>True where the C library's write can be called (not on Windows).</summary>
+    public static bool Available => WriteCall != 0;
+
     public override bool CanRead => false;
 
     public override bool CanSeek => false;

@@ -13,36 +13,36 @@ internal static unsafe class FileLimit
 
     private static readonly int OpenFiles = OperatingSystem.IsMacOS() ? 8 : 7;
 
+    /// <summary>The soft limit on open files now, or null where the system does not say.</summary>
+    public static ulong? Soft
+    {
+        get
+        {
+            nint get = Libc.Export("getrlimit");
+            var limit = stackalloc ulong[2];
+            return get != 0 && ((delegate* unmanaged<int, ulong*, int>)get)(OpenFiles, limit) == 0 ? limit[0] : null;
+        }
+    }
+
     /// <summary>Null when the app may open enough files (raising the soft limit if it must); otherwise the line to say.</summary>
     public static string? Problem(string title)
     {
         nint get = Libc.Export("getrlimit");
         nint set = Libc.Export("setrlimit");
-        if (get == 0 || set == 0)
-        {
-            return null;
-        }
-
         var limit = stackalloc ulong[2];
-        if (((delegate* unmanaged<int, ulong*, int>)get)(OpenFiles, limit) != 0 || limit[0] >= Needed)
+        if (get == 0 || set == 0 || ((delegate* unmanaged<int, ulong*, int>)get)(OpenFiles, limit) != 0 || limit[0] >= Needed)
         {
             return null;
         }
 
         // As far as the hard limit allows.
-        ulong hard = limit[1];
-        ulong reachable = Math.Min(hard, Needed);
-        if (reachable > limit[0])
+        ulong soft = limit[0];
+        limit[0] = Math.Min(limit[1], Needed);
+        if (limit[0] > soft && ((delegate* unmanaged<int, ulong*, int>)set)(OpenFiles, limit) == 0)
         {
-            limit[0] = reachable;
-            _ = ((delegate* unmanaged<int, ulong*, int>)set)(OpenFiles, limit);
+            soft = limit[0];
         }
 
-        if (((delegate* unmanaged<int, ulong*, int>)get)(OpenFiles, limit) == 0 && limit[0] >= Needed)
-        {
-            return null;
-        }
-
-        return $"{title} cannot run with at most {limit[0]} files open at once (ulimit -n): it needs {Needed}.";
+        return soft >= Needed ? null : $"{title} cannot run with at most {soft} files open at once (ulimit -n): it needs {Needed}.";
     }
 }

@@ -5,32 +5,29 @@ namespace Quillmere.Desktop.Lifetime;
 /// <summary>
 /// The system's requests to end (SIGTERM at shutdown, SIGHUP when the session or terminal
 /// goes, SIGINT for Ctrl+C in the terminal) end the run as closing the window does: the frame
-/// loop stops, a file being written is finished, and the app exits 0. A write over the file-size limit fails as a write,
-/// rather than killing the app with SIGXFSZ.
+/// loop stops, a file being written is finished, and the app exits 0. A write over the
+/// file-size limit fails as a write, rather than killing the app with SIGXFSZ.
 /// </summary>
 public static unsafe class StopSignals
 {
     private const int FileSizeSignal = 25;
     private const nint Ignore = 1;
 
+    /// <summary>The requests to end, with the numbers and names the system gives them.</summary>
+    private static readonly (PosixSignal Signal, int Number, string Name)[] Stops =
+        [(PosixSignal.SIGTERM, 15, "SIGTERM"), (PosixSignal.SIGHUP, 1, "SIGHUP"), (PosixSignal.SIGINT, 2, "SIGINT")];
+
     private static readonly List<PosixSignalRegistration> Registrations = [];
-    private static volatile bool requested;
-    private static volatile int stopSignal;
+    private static volatile int stop = -1;
 
     /// <summary>True once the system asked the app to end.</summary>
-    public static bool Requested => requested;
+    public static bool Requested => stop >= 0;
 
     /// <summary>The number of the signal that asked the app to end (15 for SIGTERM), or 0.</summary>
-    public static int Signal => stopSignal;
+    public static int Signal => stop >= 0 ? Stops[stop].Number : 0;
 
     /// <summary>The signal's name, as "SIGTERM", or empty while none came.</summary>
-    public static string SignalName => stopSignal switch
-    {
-        1 => "SIGHUP",
-        2 => "SIGINT",
-        15 => "SIGTERM",
-        _ => "",
-    };
+    public static string SignalName => stop >= 0 ? Stops[stop].Name : "";
 
     /// <summary>Called at start, on Linux and macOS; on Windows the system ends a windowed app itself.</summary>
     public static void Install()
@@ -46,19 +43,13 @@ public static unsafe class StopSignals
             ((delegate* unmanaged<int, nint, nint>)signal)(FileSizeSignal, Ignore);
         }
 
-        foreach (var stop in new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGINT })
+        for (int i = 0; i < Stops.Length; i++)
         {
-            int number = stop switch
-            {
-                PosixSignal.SIGHUP => 1,
-                PosixSignal.SIGINT => 2,
-                _ => 15,
-            };
-            Registrations.Add(PosixSignalRegistration.Create(stop, context =>
+            int which = i;
+            Registrations.Add(PosixSignalRegistration.Create(Stops[i].Signal, context =>
             {
                 context.Cancel = true;
-                stopSignal = number;
-                requested = true;
+                stop = which;
             }));
         }
     }

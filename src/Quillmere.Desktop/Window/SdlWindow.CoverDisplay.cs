@@ -23,8 +23,11 @@ internal sealed unsafe partial class SdlWindow
     /// <summary>True while the window covers its display by hand (<see cref="ApplyCover"/>).</summary>
     private bool Covering => windowed is not null;
 
+    /// <summary>How long ago the window was uncovered.</summary>
+    private long SinceUncovered => Environment.TickCount64 - restoredAt;
+
     /// <summary>True for a while after the window was uncovered, while its place may still be mended.</summary>
-    private bool CoverSettling => Environment.TickCount64 - restoredAt < SettleMilliseconds;
+    private bool CoverSettling => SinceUncovered < SettleMilliseconds;
 
     /// <summary>
     /// Puts the window in the state last asked for, if it is not there: a borderless window over
@@ -35,11 +38,10 @@ internal sealed unsafe partial class SdlWindow
     {
         // What the window system reports just after a restore is offset by a frame that comes
         // back late: for a while what it reports is taken as the restored place.
-        long since = Environment.TickCount64 - restoredAt;
-        bool settling = since < SettleMilliseconds;
+        bool settling = CoverSettling;
         if (settling && restored is { } last)
         {
-            if (!placedAgain && since >= PlaceAgainMilliseconds && !Covering)
+            if (!placedAgain && SinceUncovered >= PlaceAgainMilliseconds && !Covering)
             {
                 // A window manager places a window by its frame, and the frame's size comes back
                 // late: the place is given once more when it is known.

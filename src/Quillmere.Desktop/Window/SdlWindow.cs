@@ -176,9 +176,9 @@ internal sealed unsafe partial class SdlWindow : IDisposable
     {
         get
         {
-            int x = 0, y = 0, w = 0, h = 0;
+            int x = 0, y = 0;
             Check.Logged(SDL_GetWindowPosition(window, &x, &y), "the window's place");
-            Check.Logged(SDL_GetWindowSize(window, &w, &h), "the window's size");
+            var (w, h) = Size;
             return (x, y, w, h);
         }
     }

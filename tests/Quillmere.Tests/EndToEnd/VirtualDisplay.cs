@@ -214,7 +214,7 @@ internal sealed class VirtualDisplay : IDisposable
     {
         var start = TestProcess.Info(EndToEndTools.Require(program), args, new Dictionary<string, string> { ["DISPLAY"] = Name });
         start.RedirectStandardInput = false;
-        using var process = Process.Start(SessionBus.Give(start))!;
+        using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(AppProcess.Patience))
