@@ -18,9 +18,9 @@ namespace Quillmere.Desktop;
 /// The host pumps the window's events and paces the frames; SDL's events become the engine's
 /// input (<see cref="SdlEventTranslator"/>), mapped onto the page (<see cref="PageInput"/>);
 /// the window and the page are fitted by <see cref="WindowFitter"/>; the
-/// <see cref="DesktopPresenter"/> puts each frame on the window. The host handles the
-/// desktop's own keys: F11 and Alt+Enter toggle fullscreen, M mutes, and Esc never closes
-/// the window. Only closing the window ends the run.
+/// <see cref="DesktopPresenter"/> puts each frame on the window; the desktop's own keys
+/// (fullscreen, mute) are <see cref="DesktopKeys"/>. Esc never closes the window: only
+/// closing the window ends the run.
 ///
 /// The engine steps 60 times a second whatever the screen shows, minimised too; between
 /// frames the host sleeps in SDL's event wait until the next frame is due, or until a press
@@ -41,6 +41,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     private readonly FramePace pace;
     private readonly List<InputEvent> pending = new(64);
     private readonly SystemLinkOpener links;
+    private readonly DesktopKeys keys;
 
     /// <summary>How the page fits the window: measured once a frame as it starts, so its screen, its input and its present agree.</summary>
     private readonly WindowFitter fitter;
@@ -56,6 +57,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
         pace = new FramePace(targetFps);
         presenter = new DesktopPresenter(window);
         links = new SystemLinkOpener(WriteLog);
+        keys = new DesktopKeys(window, sound, WriteLog);
     }
 
     /// <summary>The frame rate the app's motion is made for: the slide moves a pixel a frame.</summary>
@@ -200,31 +202,21 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
 
     private void ApplySignals()
     {
-        // Quick chords may bring several toggles in one frame: only an odd count changes anything,
-        // and a change asked for while the last one is still on its way could be lost.
-        if (signals.FullscreenToggles % 2 == 1)
-        {
-            window.ToggleFullscreen();
-        }
-
-        // Only the state the last toggle asks for is made: a burst of toggles takes one step at most.
-        if (window.ApplyFullscreen())
+        if (keys.Apply(ref signals))
         {
             signals.Damaged = true;
-        }
-
-        signals.FullscreenToggles = 0;
-
-        for (; signals.MuteToggles > 0; signals.MuteToggles--)
-        {
-            sound.Muted = !sound.Muted;
-            WriteLog(sound.Muted ? "Sound muted (press M to turn it back on)." : "Sound on.");
         }
 
         if (signals.ScaleChanged)
         {
             signals.ScaleChanged = false;
             fitter.ScaleChanged();
+        }
+
+        if (signals.PointerAdded)
+        {
+            signals.PointerAdded = false;
+            window.SelectButtonDevices();
         }
     }
 

@@ -47,7 +47,18 @@ internal sealed unsafe partial class SdlWindow : IDisposable
             throw new DisplayUnavailableException(DisplayProblem.Describe(title, error));
         }
 
-        return new SdlWindow(created, title, log);
+        var opened = new SdlWindow(created, title, log);
+        opened.SelectButtonDevices();
+        return opened;
+    }
+
+    /// <summary>On X11, the window's buttons come from each pointing device alone, so a click arrives once (<see cref="X11ButtonDevices"/>); asked again when a device comes.</summary>
+    public void SelectButtonDevices()
+    {
+        if (X11Handles is var (display, xwindow))
+        {
+            X11ButtonDevices.Select(display, xwindow);
+        }
     }
 
     /// <summary>
@@ -57,11 +68,11 @@ internal sealed unsafe partial class SdlWindow : IDisposable
     /// <exception cref="DisplayUnavailableException">No display answers.</exception>
     public static void StartVideo(string title)
     {
-        // A click arrives once. With the X input extension on, under a window manager that
-        // grabs the button to give the focus on a click (openbox by default), SDL reports every
-        // click twice, the second pair once the manager lets the click through; with no such
-        // grab, once.
-        Check.Logged(SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0"), "the hint SDL_VIDEO_X11_XINPUT2");
+        // A click on a window that has not the focus both gives it the focus and presses what
+        // is under the pointer, as it does in the desktop's own windows; SDL would otherwise drop
+        // a press that comes within a few milliseconds of the focus, which a window manager that
+        // focuses on the click (openbox) always makes it.
+        Check.Logged(SDL_SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1"), "the hint SDL_MOUSE_FOCUS_CLICKTHROUGH");
 
         ChooseDriver();
 
