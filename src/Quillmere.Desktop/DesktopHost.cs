@@ -212,12 +212,6 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
             signals.ScaleChanged = false;
             fitter.ScaleChanged();
         }
-
-        if (signals.PointerAdded)
-        {
-            signals.PointerAdded = false;
-            window.SelectButtonDevices();
-        }
     }
 
     /// <summary>The window as the presenter needs it this frame.</summary>

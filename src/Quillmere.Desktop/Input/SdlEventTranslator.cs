@@ -39,9 +39,6 @@ internal sealed class SdlEventTranslator
                 signals.ScaleChanged = true;
                 signals.Damaged = true;
                 break;
-            case SDL_EventType.SDL_EVENT_MOUSE_ADDED:
-                signals.PointerAdded = true;
-                break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
                 pointer = new Vector2(e.motion.x, e.motion.y);
                 break;

@@ -12,9 +12,6 @@ internal struct WindowSignals
     /// <summary>The window moved to a display of another scale, or the desktop's scale changed.</summary>
     public bool ScaleChanged;
 
-    /// <summary>A pointing device was attached.</summary>
-    public bool PointerAdded;
-
     /// <summary>Presses of F11 or Alt+Enter.</summary>
     public int FullscreenToggles;
 

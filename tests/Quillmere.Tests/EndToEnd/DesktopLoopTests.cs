@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Xunit;
 
 namespace Quillmere.Tests.EndToEnd;
@@ -56,6 +57,30 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
         }
 
         display.CaptureLike(window, Shot("keys"), byClicks, "the page the clicks turned to");
+        Close(display, window, app);
+    }
+
+    [SkippableFact]
+    public void A_click_on_the_window_while_another_has_the_focus_also_presses_what_is_under_it()
+    {
+        // The window manager gives the focus on the click, a moment before the window hears of the click.
+        var display = fixture.Display;
+        using var manager = WindowManager.Start(display);
+        using var app = AppProcess.Start(display.Name, "--no-ads");
+        ulong window = OpenBook(display, app);
+        using var other = Process.Start(TestProcess.Info(EndToEndTools.Require("xmessage"), ["-geometry", "+0+0", "elsewhere"], new Dictionary<string, string> { ["DISPLAY"] = display.Name }))!;
+        try
+        {
+            display.Focus(display.WaitForWindow("xmessage"));
+            display.Click(window, NextPage.X, NextPage.Y);
+            display.WaitForTitle(window, $"{Title} - Page 2 of 35");
+            Assert.Equal($"{window}", display.Xdotool("getactivewindow").Trim());
+        }
+        finally
+        {
+            Signals.Stop(other);
+        }
+
         Close(display, window, app);
     }
 
