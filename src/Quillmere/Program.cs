@@ -44,7 +44,7 @@ public static class Program
             var options = new DesktopRunOptions(
                 new DesktopWindowOptions(parsed.GetValue(cli.Width), parsed.GetValue(cli.Height)) { Title = QuillmereGame.Title },
                 parsed.GetValue(cli.Frames),
-                parsed.GetValue(cli.Screenshot) is { } shot ? Path.GetFullPath(shot) : null)
+                parsed.GetValue(cli.Screenshot) is { } shot ? FileNames.FullPath(shot) : null)
             {
                 Uncapped = parsed.GetValue(cli.Uncapped),
                 ReportFrames = parsed.GetValue(cli.BenchReport),

@@ -1,12 +1,14 @@
 using System.Runtime.Versioning;
+using Quillmere.Desktop;
 using Xunit;
 
 namespace Quillmere.Tests.EndToEnd;
 
 /// <summary>
 /// The packaged Linux build started in a hostile setting: OpenGL that cannot give what a
-/// program asks, few file descriptors, a file-size limit, its standard streams closed. It
-/// shows the book, or says in one line what is missing; it never crashes.
+/// program asks, few file descriptors, a file-size limit, its standard streams closed, a
+/// screenshot name the system cannot take. It shows the book, or says in one line what is
+/// missing; it never crashes.
 /// </summary>
 [UnsupportedOSPlatform("windows")]
 public sealed class LinuxBuildFaultTests(LinuxBuildFixture build) : IClassFixture<LinuxBuildFixture>, IDisposable
@@ -109,6 +111,35 @@ public sealed class LinuxBuildFaultTests(LinuxBuildFixture build) : IClassFixtur
         var version = build.Run($"ulimit -f 0; exec \"$@\" >{quoted}", "--version");
         Assert.Equal(1, version.ExitCode);
         Assert.DoesNotContain(version.Stderr, line => line.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string> NamesTheSystemCannotTake()
+    {
+        string name = new string('a', 252) + ".png";
+        string folder = new('b', 3994);
+        return new()
+        {
+            { name, $"the name {Shown.Text(name)} is 256 bytes long, and the system takes at most 255 in a name." },
+            { new string('字', 86), $"the name {new string('字', 86)} is 258 bytes long, and the system takes at most 255 in a name." },
+            { folder + "/x.png", $"the name {Shown.Text(folder)} is 3994 bytes long, and the system takes at most 255 in a name." },
+            { string.Join('/', Enumerable.Repeat(new string('c', 250), 17)) + "/x.png", "the path is {length} bytes long, and the system takes at most 4095 in a path." },
+        };
+    }
+
+    /// <summary>A name the system cannot take is refused before the window does anything, not found when the screenshot is written at the end.</summary>
+    [SkippableTheory]
+    [MemberData(nameof(NamesTheSystemCannotTake))]
+    public void A_screenshot_name_the_system_cannot_take_is_refused_before_the_window_opens(string relative, string reason)
+    {
+        string shot = Path.Combine(dir, relative);
+        reason = reason.Replace("{length}", $"{System.Text.Encoding.UTF8.GetByteCount(shot)}", StringComparison.Ordinal);
+
+        var run = build.Run("exec \"$@\"", "--no-ads", "--frames", "240", "--screenshot", shot);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal([$"Cannot write the screenshot to {Shown.Text(shot)}: {reason}"], run.Stderr);
+        Assert.Empty(run.Stdout);
+        Assert.Empty(Directory.GetFileSystemEntries(dir));
     }
 
     public void Dispose() => Directory.Delete(dir, recursive: true);

@@ -181,6 +181,36 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         }
     }
 
+    /// <summary>A name Windows cannot take, or would change, is refused before the window opens, not found at the end of the run.</summary>
+    [SkippableFact]
+    public void A_screenshot_name_windows_cannot_take_is_refused_before_the_window_opens()
+    {
+        wine.RequireReady();
+        const string Device = "is the name of a device on Windows, with or without an extension, and no file can take it.";
+        const string Dropped = "Windows drops a dot or a space at the end of a name, and the file would be written under another name.";
+        (string Name, string Reason)[] cases =
+        [
+            ("x?.png", "the name x?.png holds ?, which Windows does not take in a file name."),
+            ("x*.png", "the name x*.png holds *, which Windows does not take in a file name."),
+            ("x<y>.png", "the name x<y>.png holds <, which Windows does not take in a file name."),
+            ("NUL", $"NUL {Device}"),
+            ("CON", $"CON {Device}"),
+            ("COM1", $"COM1 {Device}"),
+            ("aux.png", $"aux {Device}"),
+            ("shot.png.", Dropped),
+            ("shot.png ", Dropped),
+        ];
+        foreach (var (name, reason) in cases)
+        {
+            string shot = WineFixture.WindowsPath(dir) + "\\" + name;
+            using var app = wine.Start(null, "--no-ads", "--frames", "240", "--screenshot", shot);
+            Assert.Equal(1, app.WaitForExit());
+            Assert.Equal([$"Cannot write the screenshot to {shot}: {reason}"], app.Stderr);
+            Assert.Empty(app.Stdout);
+            Assert.Empty(Directory.GetFileSystemEntries(dir));
+        }
+    }
+
     [SkippableFact]
     public void By_real_presses_it_opens_page_one_turns_a_page_and_hands_more_apps_to_the_opener_as_linux_does()
     {
