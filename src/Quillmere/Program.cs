@@ -17,7 +17,8 @@ public static class Program
         // Before a request to end could come.
         StopSignals.Install();
         var cli = new AppCommandLine();
-        cli.Root.SetAction(parsed =>
+        // Whatever the run, a library that came with the app and cannot be loaded ends it in one line.
+        cli.Root.SetAction(parsed => MissingLibrary.Guard(QuillmereGame.Title, () =>
         {
             if (parsed.GetValue(cli.ExportPictures) is { } dir)
             {
@@ -66,7 +67,7 @@ public static class Program
 
                 return engine;
             });
-        });
+        }));
 
         var parsed = cli.Parse(args);
         if (AppCommandLine.Problem(parsed) is { } problem)

@@ -6,9 +6,9 @@ namespace Quillmere.Tests.EndToEnd;
 
 /// <summary>
 /// The packaged Linux build started in a hostile setting: OpenGL that cannot give what a
-/// program asks, few file descriptors, a file-size limit, its standard streams closed, a
-/// screenshot name the system cannot take. It shows the book, or says in one line what is
-/// missing; it never crashes.
+/// program asks, few file descriptors, a file-size limit, its standard streams closed, its
+/// libraries damaged, a screenshot name the system cannot take. It shows the book, or says in
+/// one line what is missing; it never crashes.
 /// </summary>
 [UnsupportedOSPlatform("windows")]
 public sealed class LinuxBuildFaultTests(LinuxBuildFixture build) : IClassFixture<LinuxBuildFixture>, IDisposable
@@ -140,6 +140,67 @@ public sealed class LinuxBuildFaultTests(LinuxBuildFixture build) : IClassFixtur
         Assert.Equal([$"Cannot write the screenshot to {Shown.Text(shot)}: {reason}"], run.Stderr);
         Assert.Empty(run.Stdout);
         Assert.Empty(Directory.GetFileSystemEntries(dir));
+    }
+
+    /// <summary>
+    /// A library taken from beside the program, emptied, made a folder, swapped for another
+    /// processor's or cut short: one line names it and what is wrong, exit 1, in every run, and
+    /// nothing is written.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("libSDL3.so", "missing")]
+    [InlineData("libSkiaSharp.so", "missing")]
+    [InlineData("libSDL3.so", "empty")]
+    [InlineData("libSkiaSharp.so", "empty")]
+    [InlineData("libHarfBuzzSharp.so", "empty")]
+    [InlineData("libHarfBuzzSharp.so", "a folder")]
+    [InlineData("libSDL3.so", "for arm64")]
+    [InlineData("libSkiaSharp.so", "for arm64")]
+    [InlineData("libSDL3.so", "cut short")]
+    [InlineData("libHarfBuzzSharp.so", "cut short")]
+    public void A_damaged_library_is_named_in_one_line_in_every_run(string library, string damage)
+    {
+        string app = Path.Combine(dir, "app");
+        Assert.Equal(0, Packages.Run("cp", ["-a", Path.GetDirectoryName(build.Program)!, app]).Code);
+        string file = Path.Combine(app, library);
+        byte[] whole = File.ReadAllBytes(file);
+        File.Delete(file);
+        string problem;
+        switch (damage)
+        {
+            case "missing":
+                problem = $"{library} is missing from {app}";
+                break;
+            case "empty":
+                File.WriteAllBytes(file, []);
+                problem = $"{library} in {app} is empty";
+                break;
+            case "a folder":
+                Directory.CreateDirectory(file);
+                problem = $"{library} in {app} is a folder, not a library";
+                break;
+            case "cut short":
+                // Its headers whole, the rest of it gone: the loader would bring the process down on it.
+                File.WriteAllBytes(file, whole[..(whole.Length / 2)]);
+                problem = $"{library} in {app} is incomplete: its end is missing";
+                break;
+            default:
+                string arm64 = Packages.Unpack(Packages.Require("linux-arm64.tar.gz"), Directory.CreateDirectory(Path.Combine(dir, "arm64")).FullName);
+                File.Copy(Path.Combine(arm64, $"world-quillmere-{Packages.Version}-linux-arm64", library), file);
+                problem = $"{library} in {app} is built for another processor";
+                break;
+        }
+
+        string written = Path.Combine(dir, "written");
+        string[][] runs = [["--no-ads", "--frames", "5"], ["--no-ads", "--frames", "5", "--screenshot", Shot], ["--export-pictures", written], ["--export-icon", written]];
+        foreach (var args in runs)
+        {
+            var run = ShellRun.Program("exec \"$@\"", build.Display.Name, [Path.Combine(app, "Quillmere"), .. args]);
+            string said = $"With {string.Join(' ', args)}: {string.Join('\n', run.Stderr)}";
+            Assert.True(run.ExitCode == 1, said);
+            Assert.True(run.Stderr.SequenceEqual([$"World Quillmere could not start: {problem}. The libraries that came with it must stay beside it as they came."]), said);
+            Assert.False(Path.Exists(written) || Path.Exists(Shot), said);
+        }
     }
 
     public void Dispose() => Directory.Delete(dir, recursive: true);

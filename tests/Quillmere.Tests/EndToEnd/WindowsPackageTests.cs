@@ -211,6 +211,38 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         }
     }
 
+    /// <summary>An empty or a cut-short library beside the .exe: one line names it, exit 1, in the window's run and the picture export alike.</summary>
+    [SkippableFact]
+    public void A_damaged_library_is_named_in_one_line_in_every_run()
+    {
+        wine.RequireReady();
+        (string Library, bool Empty, string Problem)[] cases =
+        [
+            ("SDL3.dll", true, "is empty"),
+            ("libSkiaSharp.dll", false, "is incomplete: its end is missing"),
+            ("libHarfBuzzSharp.dll", true, "is empty"),
+        ];
+        foreach (var (library, empty, problem) in cases)
+        {
+            string app = Directory.CreateDirectory(Path.Combine(dir, library)).FullName;
+            foreach (string file in PackageFiles)
+            {
+                File.Copy(Path.Combine(wine.AppDir, file), Path.Combine(app, file));
+            }
+
+            byte[] whole = File.ReadAllBytes(Path.Combine(app, library));
+            File.WriteAllBytes(Path.Combine(app, library), empty ? [] : whole[..(whole.Length / 2)]);
+            string written = Path.Combine(dir, "written");
+            foreach (var args in new[] { new[] { "--no-ads", "--frames", "5" }, ["--export-pictures", WineFixture.WindowsPath(written)] })
+            {
+                using var run = wine.StartOn(wine.Display.Name, Path.Combine(app, "Quillmere.exe"), args);
+                Assert.Equal(1, run.WaitForExit());
+                Assert.Equal([$"{Title} could not start: {library} in {WineFixture.WindowsPath(app)} {problem}. The libraries that came with it must stay beside it as they came."], run.Stderr);
+                Assert.False(Path.Exists(written));
+            }
+        }
+    }
+
     [SkippableFact]
     public void By_real_presses_it_opens_page_one_turns_a_page_and_hands_more_apps_to_the_opener_as_linux_does()
     {
