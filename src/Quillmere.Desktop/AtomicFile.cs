@@ -75,6 +75,11 @@ internal static class AtomicFile
             return "the name given is not valid UTF-8, and the file would be written under another name.";
         }
 
+        if (FileNames.Problem(path) is { } badName)
+        {
+            return badName;
+        }
+
         string full = Path.GetFullPath(path);
         if (Directory.Exists(full))
         {

@@ -14,27 +14,8 @@ public static class DesktopApp
     public const int ExitFailed = 1;
     public const int ExitNoDisplay = 2;
 
+    /// <summary>Runs the window; the program runs it inside <see cref="MissingLibrary.Guard"/>, which says a library it cannot load in one line.</summary>
     public static int Run(DesktopRunOptions options, Func<IPlatformBackend, Engine> createEngine)
-    {
-        try
-        {
-            return RunWindow(options, createEngine);
-        }
-        catch (Exception e) when (MissingLibrary.Find(e) is { } missing && MissingLibrary.OutOfFiles(missing))
-        {
-            // The library is there, but no file could be opened to load it: the limit is said, as for a display that cannot be used.
-            DroppingTextWriter.StandardError.WriteLine(MissingLibrary.DescribeFileLimit(options.Window.Title));
-            return ExitNoDisplay;
-        }
-        catch (Exception e) when (MissingLibrary.Find(e) is { } missing)
-        {
-            // A library that came with the program was taken from beside it: one line, not a crash.
-            DroppingTextWriter.StandardError.WriteLine(MissingLibrary.Describe(options.Window.Title, missing));
-            return ExitFailed;
-        }
-    }
-
-    private static int RunWindow(DesktopRunOptions options, Func<IPlatformBackend, Engine> createEngine)
     {
         // A path the screenshot cannot go to is said before the first frame, not after the last.
         if (options.ScreenshotPath is { } shot && AtomicFile.Problem(shot) is { } reason)

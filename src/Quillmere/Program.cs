@@ -17,7 +17,8 @@ public static class Program
         // Before a request to end could come.
         StopSignals.Install();
         var cli = new AppCommandLine();
-        cli.Root.SetAction(parsed =>
+        // Whatever the run, a library that came with the app and cannot be loaded ends it in one line.
+        cli.Root.SetAction(parsed => MissingLibrary.Guard(QuillmereGame.Title, () =>
         {
             if (parsed.GetValue(cli.ExportPictures) is { } dir)
             {
@@ -44,7 +45,7 @@ public static class Program
             var options = new DesktopRunOptions(
                 new DesktopWindowOptions(parsed.GetValue(cli.Width), parsed.GetValue(cli.Height)) { Title = QuillmereGame.Title },
                 parsed.GetValue(cli.Frames),
-                parsed.GetValue(cli.Screenshot) is { } shot ? Path.GetFullPath(shot) : null)
+                parsed.GetValue(cli.Screenshot) is { } shot ? FileNames.FullPath(shot) : null)
             {
                 Uncapped = parsed.GetValue(cli.Uncapped),
                 ReportFrames = parsed.GetValue(cli.BenchReport),
@@ -66,7 +67,7 @@ public static class Program
 
                 return engine;
             });
-        });
+        }));
 
         var parsed = cli.Parse(args);
         if (AppCommandLine.Problem(parsed) is { } problem)

@@ -100,6 +100,51 @@ public sealed class LinuxPackageTests(DisplayFixture fixture) : IClassFixture<Di
         Assert.Equal(before, Tree(home));
     }
 
+    /// <summary>
+    /// An install that cannot finish makes nothing, or takes away what it made: the home is as
+    /// it was, with the reader's own files kept, and a later install and uninstall go through.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("a menu entry of that name there already")]
+    [InlineData("a file-size limit that stops a copy part of the way")]
+    [InlineData("a home whose path holds a line break")]
+    public void An_install_that_cannot_finish_leaves_the_home_as_it_was(string setting)
+    {
+        Packages.Unpack(Packages.Require("linux-x64.tar.gz"), dir);
+        string home = Path.Combine(dir, setting.EndsWith("line break", StringComparison.Ordinal) ? "home\nof a reader" : "home");
+        Directory.CreateDirectory(Path.Combine(home, ".local/share/applications"));
+        string entry = Path.Combine(home, ".local/share/applications/world-quillmere.desktop");
+        if (setting.StartsWith("a menu entry", StringComparison.Ordinal))
+        {
+            File.WriteAllText(entry, "the reader's own");
+        }
+
+        var before = Tree(home);
+        var env = new Dictionary<string, string> { ["HOME"] = home };
+        string install = Path.Combine(Top, "install.sh");
+
+        // The program is far larger than the limit; the uninstall script, put first, is not.
+        string limit = setting.StartsWith("a file-size limit", StringComparison.Ordinal) ? "ulimit -f 2000; " : "";
+        var failed = Packages.Run("sh", ["-c", limit + "exec sh \"$0\"", install], env);
+        Assert.True(failed.Code != 0, failed.Output);
+        Assert.Contains("Not installed", failed.Errors, StringComparison.Ordinal);
+        Assert.Equal(before, Tree(home));
+        if (File.Exists(entry))
+        {
+            Assert.Equal("the reader's own", File.ReadAllText(entry));
+            return;
+        }
+
+        if (limit.Length > 0)
+        {
+            var again = Packages.Run("sh", [install], env);
+            Assert.True(again.Code == 0, again.Errors);
+            var uninstall = Packages.Run("sh", [Path.Combine(home, ".local/lib/world-quillmere/uninstall.sh")], env);
+            Assert.True(uninstall.Code == 0, uninstall.Errors);
+            Assert.Equal(before, Tree(home));
+        }
+    }
+
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     /// <summary>The Exec line of a menu entry that runs this program: quoted, with the entry's escapes.</summary>

@@ -181,6 +181,68 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         }
     }
 
+    /// <summary>A name Windows cannot take, or would change, is refused before the window opens, not found at the end of the run.</summary>
+    [SkippableFact]
+    public void A_screenshot_name_windows_cannot_take_is_refused_before_the_window_opens()
+    {
+        wine.RequireReady();
+        const string Device = "is the name of a device on Windows, with or without an extension, and no file can take it.";
+        const string Dropped = "Windows drops a dot or a space at the end of a name, and the file would be written under another name.";
+        (string Name, string Reason)[] cases =
+        [
+            ("x?.png", "the name x?.png holds ?, which Windows does not take in a file name."),
+            ("x*.png", "the name x*.png holds *, which Windows does not take in a file name."),
+            ("x<y>.png", "the name x<y>.png holds <, which Windows does not take in a file name."),
+            ("NUL", $"NUL {Device}"),
+            ("CON", $"CON {Device}"),
+            ("COM1", $"COM1 {Device}"),
+            ("aux.png", $"aux {Device}"),
+            ("shot.png.", Dropped),
+            ("shot.png ", Dropped),
+        ];
+        foreach (var (name, reason) in cases)
+        {
+            string shot = WineFixture.WindowsPath(dir) + "\\" + name;
+            using var app = wine.Start(null, "--no-ads", "--frames", "240", "--screenshot", shot);
+            Assert.Equal(1, app.WaitForExit());
+            Assert.Equal([$"Cannot write the screenshot to {shot}: {reason}"], app.Stderr);
+            Assert.Empty(app.Stdout);
+            Assert.Empty(Directory.GetFileSystemEntries(dir));
+        }
+    }
+
+    /// <summary>An empty or a cut-short library beside the .exe: one line names it, exit 1, in the window's run and the picture export alike.</summary>
+    [SkippableFact]
+    public void A_damaged_library_is_named_in_one_line_in_every_run()
+    {
+        wine.RequireReady();
+        (string Library, bool Empty, string Problem)[] cases =
+        [
+            ("SDL3.dll", true, "is empty"),
+            ("libSkiaSharp.dll", false, "is incomplete: its end is missing"),
+            ("libHarfBuzzSharp.dll", true, "is empty"),
+        ];
+        foreach (var (library, empty, problem) in cases)
+        {
+            string app = Directory.CreateDirectory(Path.Combine(dir, library)).FullName;
+            foreach (string file in PackageFiles)
+            {
+                File.Copy(Path.Combine(wine.AppDir, file), Path.Combine(app, file));
+            }
+
+            byte[] whole = File.ReadAllBytes(Path.Combine(app, library));
+            File.WriteAllBytes(Path.Combine(app, library), empty ? [] : whole[..(whole.Length / 2)]);
+            string written = Path.Combine(dir, "written");
+            foreach (var args in new[] { new[] { "--no-ads", "--frames", "5" }, ["--export-pictures", WineFixture.WindowsPath(written)] })
+            {
+                using var run = wine.StartOn(wine.Display.Name, Path.Combine(app, "Quillmere.exe"), args);
+                Assert.Equal(1, run.WaitForExit());
+                Assert.Equal([$"{Title} could not start: {library} in {WineFixture.WindowsPath(app)} {problem}. The libraries that came with it must stay beside it as they came."], run.Stderr);
+                Assert.False(Path.Exists(written));
+            }
+        }
+    }
+
     [SkippableFact]
     public void By_real_presses_it_opens_page_one_turns_a_page_and_hands_more_apps_to_the_opener_as_linux_does()
     {
