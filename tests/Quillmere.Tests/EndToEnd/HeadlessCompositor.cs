@@ -5,7 +5,10 @@ namespace Quillmere.Tests.EndToEnd;
 /// <summary>
 /// A Wayland compositor of its own for a test class, with no X server anywhere: weston on
 /// its headless backend, in a private runtime folder, drawing its output in memory (pixman)
-/// so it can be captured, with a session bus of its own. Its desktop is one flat colour with
+/// so it can be captured, with a session bus of its own. Or weston showing its output in a
+/// window of a virtual X display (<see cref="Start(VirtualDisplay)"/>), which passes on to
+/// its clients what is typed into that window: the keyboard a Wayland desktop has, typed
+/// through the X server's test extension as on X11. Its desktop is one flat colour with
 /// no panel, so a window (with the frame a decoration library draws round it, where one is
 /// installed) is wherever the output is not that colour.
 /// </summary>
@@ -33,7 +36,15 @@ internal sealed class HeadlessCompositor : IDisposable
     /// <summary>XDG_RUNTIME_DIR for its clients: a folder only this user can enter, holding the socket.</summary>
     public string RuntimeFolder { get; }
 
-    public static HeadlessCompositor Start()
+    public static HeadlessCompositor Start() => StartOn(null);
+
+    /// <summary>weston in a window of this display, taking its keys from there (see <see cref="Output"/>).</summary>
+    public static HeadlessCompositor Start(VirtualDisplay on) => StartOn(on);
+
+    /// <summary>The X window that shows the output, when the compositor runs on a virtual display: what is typed into it reaches the client with the focus.</summary>
+    public ulong Output { get; private set; }
+
+    private static HeadlessCompositor StartOn(VirtualDisplay? on)
     {
         string program = EndToEndTools.Require("weston");
         EndToEndTools.Require("weston-screenshooter");
@@ -49,7 +60,8 @@ internal sealed class HeadlessCompositor : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { "--backend=headless-backend.so", $"--socket={SocketName}", $"--width={Width}", $"--height={Height}", "--use-pixman", "--debug", $"--config={config}" })
+        string backend = on is null ? "headless-backend.so" : "x11-backend.so";
+        foreach (string arg in new[] { $"--backend={backend}", $"--socket={SocketName}", $"--width={Width}", $"--height={Height}", "--use-pixman", "--debug", $"--config={config}" })
         {
             start.ArgumentList.Add(arg);
         }
@@ -57,6 +69,10 @@ internal sealed class HeadlessCompositor : IDisposable
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["XDG_RUNTIME_DIR"] = runtime;
+        if (on is not null)
+        {
+            start.Environment["DISPLAY"] = on.Name;
+        }
 
         var bus = SessionBus.StartFor($"wayland:{runtime}");
         start.Environment["DBUS_SESSION_BUS_ADDRESS"] = bus.Address;
@@ -66,6 +82,11 @@ internal sealed class HeadlessCompositor : IDisposable
         compositor.weston.BeginOutputReadLine();
         compositor.weston.BeginErrorReadLine();
         compositor.WaitForSocket();
+        if (on is not null)
+        {
+            compositor.Output = ulong.Parse(on.Xdotool("search", "--sync", "--onlyvisible", "--classname", "^weston").Split('\n')[0]);
+        }
+
         return compositor;
     }
 
@@ -94,8 +115,31 @@ internal sealed class HeadlessCompositor : IDisposable
         }
     }
 
+    /// <summary>How much of the output shows the desktop's colour, from 0 (a window covers it all) to 1 (no window).</summary>
+    public double DesktopShowing()
+    {
+        var output = CaptureOutput();
+        int desktop = output.Pixels.Count(p => (((p & 0xFF) << 16) | (p & 0xFF00) | ((p >> 16) & 0xFF)) == Background);
+        return (double)desktop / output.Pixels.Length;
+    }
+
+    /// <summary>The window's place and size on the output, or null while none shows.</summary>
+    public (int X, int Y, int Width, int Height)? WindowBounds()
+    {
+        var (x, y, w, h) = Bounds(CaptureOutput());
+        return w > 0 ? (x, y, w, h) : null;
+    }
+
     /// <summary>What the output shows inside the one window on it, or null while no window shows (or the desktop is not drawn yet).</summary>
     public Screenshot? CaptureWindow()
+    {
+        var output = CaptureOutput();
+        var (x, y, w, h) = Bounds(output);
+        return w > 0 && (w, h) != (Width, Height) ? output.Cropped(x, y, w, h) : null;
+    }
+
+    /// <summary>The whole output as it shows now.</summary>
+    public Screenshot CaptureOutput()
     {
         string folder = Directory.CreateDirectory(Path.Combine(RuntimeFolder, "captures")).FullName;
         foreach (string old in Directory.GetFiles(folder, "wayland-screenshot-*.png"))
@@ -121,9 +165,7 @@ internal sealed class HeadlessCompositor : IDisposable
             throw new InvalidOperationException($"weston-screenshooter wrote nothing. The compositor said: {string.Join(" | ", Log)}");
         }
 
-        var output = Screenshot.Load(file);
-        var (x, y, w, h) = Bounds(output);
-        return w > 0 && (w, h) != (Width, Height) ? output.Cropped(x, y, w, h) : null;
+        return Screenshot.Load(file);
     }
 
     public void Dispose()
