@@ -212,6 +212,12 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
             signals.ScaleChanged = false;
             fitter.ScaleChanged();
         }
+
+        if (signals.InputChanged)
+        {
+            signals.InputChanged = false;
+            window.SelectButtons();
+        }
     }
 
     /// <summary>The window as the presenter needs it this frame.</summary>

@@ -39,6 +39,9 @@ internal sealed class SdlEventTranslator
                 signals.ScaleChanged = true;
                 signals.Damaged = true;
                 break;
+            case SDL_EventType.SDL_EVENT_MOUSE_ADDED or SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED or SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                signals.InputChanged = true;
+                break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
                 pointer = new Vector2(e.motion.x, e.motion.y);
                 break;

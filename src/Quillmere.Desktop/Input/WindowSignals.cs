@@ -12,6 +12,9 @@ internal struct WindowSignals
     /// <summary>The window moved to a display of another scale, or the desktop's scale changed.</summary>
     public bool ScaleChanged;
 
+    /// <summary>The window gained or lost the keyboard's focus, or a pointing device was attached.</summary>
+    public bool InputChanged;
+
     /// <summary>Presses of F11 or Alt+Enter.</summary>
     public int FullscreenToggles;
 

@@ -47,7 +47,18 @@ internal sealed unsafe partial class SdlWindow : IDisposable
             throw new DisplayUnavailableException(DisplayProblem.Describe(title, error));
         }
 
-        return new SdlWindow(created, title, log);
+        var opened = new SdlWindow(created, title, log);
+        opened.SelectButtons();
+        return opened;
+    }
+
+    /// <summary>On X11, where the window takes its clicks from, so each arrives once (<see cref="X11ButtonDevices"/>); asked again when the focus changes or a pointing device comes.</summary>
+    public void SelectButtons()
+    {
+        if (X11Handles is var (display, xwindow))
+        {
+            X11ButtonDevices.Select(display, xwindow, focused: (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_INPUT_FOCUS) != 0);
+        }
     }
 
     /// <summary>
@@ -62,18 +73,6 @@ internal sealed unsafe partial class SdlWindow : IDisposable
         // a press that comes within a few milliseconds of the focus, which a window manager that
         // focuses on the click (openbox) always makes it.
         Check.Logged(SDL_SetHint("SDL_MOUSE_FOCUS_CLICKTHROUGH", "1"), "the hint SDL_MOUSE_FOCUS_CLICKTHROUGH");
-
-        // A click arrives once: the X input extension stays off. With it on, SDL hears each click
-        // from two devices, the pointing device itself and the core pointer that mirrors it, and
-        // counts the second press as none only while the first is still held. A window manager
-        // that holds the button to give the focus on a click (openbox, always) delays the core
-        // pointer's copy until it lets the click through; a click shorter than that (a touchpad's
-        // tap, a remote desktop's or a test's) is then over before its copy comes, and counts
-        // twice. Taking the buttons from the core pointer alone loses the wheel of any device
-        // that has no scrolling axes (the same remote desktops and tests), as SDL takes a wheel
-        // from the device itself alone; from the devices alone, a click on a window without the
-        // focus comes before the focus, and SDL drops it.
-        Check.Logged(SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0"), "the hint SDL_VIDEO_X11_XINPUT2");
 
         ChooseDriver();
 
