@@ -214,6 +214,44 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
     }
 
     [SkippableFact]
+    public void An_opener_still_running_when_the_window_closes_runs_on_and_is_not_reported()
+    {
+        wine.RequireReady();
+        var display = wine.Display;
+        string bin = Directory.CreateDirectory(Path.Combine(dir, "bin")).FullName;
+        string pid = Path.Combine(dir, "pid");
+        string opener = Path.Combine(bin, "xdg-open");
+        File.WriteAllText(opener, $"#!/bin/sh\necho $$ > '{pid}'\nexec sleep 600\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        try
+        {
+            using var windows = wine.Start(bin, "--no-ads");
+            ulong window = WindowOf(windows);
+            windows.WaitForLine("Scene \"main menu\" is up.");
+            display.Click(window, 240, 380);
+            display.WaitForTitle(window, $"{Title} - Quiz book");
+            display.Click(window, 240, 616);
+            display.WaitForTitle(window, $"{Title} - Page 1 of 35");
+            display.CaptureStill(window, Path.Combine(dir, "page-1.png"));
+            display.Click(window, 238, 659);
+            int id = int.Parse(WaitForLine(pid), System.Globalization.CultureInfo.InvariantCulture);
+
+            display.RequestClose(window);
+            Assert.Equal(0, windows.WaitForExit());
+            Assert.True(ProcessState.Alive(id), "the app's end ended the opener");
+            Assert.DoesNotContain([.. windows.Stdout, .. windows.Stderr], l => l.Contains("could not open the link", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (File.Exists(pid) && int.TryParse(File.ReadAllText(pid), out int id) && ProcessState.Alive(id))
+            {
+                using var left = System.Diagnostics.Process.GetProcessById(id);
+                left.Kill();
+            }
+        }
+    }
+
+    [SkippableFact]
     public void Piped_or_on_the_console_it_was_started_from_its_lines_keep_every_letter_and_the_exit_code_is_its_own()
     {
         wine.RequireReady();
