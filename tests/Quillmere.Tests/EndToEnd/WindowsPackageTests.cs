@@ -214,14 +214,15 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
     }
 
     [SkippableFact]
-    public void An_opener_still_running_when_the_window_closes_runs_on_and_is_not_reported()
+    public void An_opener_gets_none_of_the_apps_handles_and_still_running_when_the_window_closes_runs_on_unreported()
     {
         wine.RequireReady();
         var display = wine.Display;
         string bin = Directory.CreateDirectory(Path.Combine(dir, "bin")).FullName;
         string pid = Path.Combine(dir, "pid");
         string opener = Path.Combine(bin, "xdg-open");
-        File.WriteAllText(opener, $"#!/bin/sh\necho $$ > '{pid}'\nexec sleep 600\n");
+        string streams = Path.Combine(dir, "streams");
+        File.WriteAllText(opener, $"#!/bin/sh\ns=$(readlink /proc/$$/fd/0 /proc/$$/fd/1 /proc/$$/fd/2)\nprintf '%s\\n' \"$s\" > '{streams}'\necho $$ > '{pid}'\nexec sleep 600 2>/dev/null\n");
         File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         try
         {
@@ -235,6 +236,10 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
             display.CaptureStill(window, Path.Combine(dir, "page-1.png"));
             display.Click(window, 238, 659);
             int id = int.Parse(WaitForLine(pid), System.Globalization.CultureInfo.InvariantCulture);
+            // The shell's handler got none of the app's handles. The compatibility layer hands its
+            // own error stream, for its diagnostics, to every process it starts: the opener lets go
+            // of it, or the test's reading of the app's output would wait for the opener's end.
+            Assert.Equal(["/dev/null", "/dev/null"], File.ReadAllLines(streams)[..2]);
 
             display.RequestClose(window);
             Assert.Equal(0, windows.WaitForExit());
