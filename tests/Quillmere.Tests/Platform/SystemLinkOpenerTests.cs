@@ -153,6 +153,8 @@ public class SystemLinkOpenerTests
         Assert.False(missing.Opener.Open("https://x.example/"));
         Assert.True(failing.Opener.Open("https://x.example/"));
 
+        // The failure is reported from the thread that waited for the program.
+        WaitUntil(() => !failing.Log.IsEmpty);
         Assert.Single(missing.Log);
         Assert.Contains("exit code 3", Assert.Single(failing.Log));
     }
