@@ -177,7 +177,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     /// <summary>Gives the window the app's icon.</summary>
     public void GiveIcon(Picture icon) => WindowIcon.Give(window, icon);
 
-    /// <summary>Ends the link openers still running, lets go of every picture, text and sound, then closes the audio device and the window.</summary>
+    /// <summary>Stops opening links (openers still running run on), lets go of every picture, text and sound, then closes the audio device and the window.</summary>
     public void Dispose()
     {
         if (disposed)

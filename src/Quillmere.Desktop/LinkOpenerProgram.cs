@@ -59,9 +59,10 @@ public sealed record LinkOpenerProgram(string FileName, bool ThroughShell, bool 
     }
 
     /// <summary>
-    /// How to start the program for one link that has already passed the link policy. Its
-    /// standard streams are pipes of its own that the app never reads, so neither it nor a
-    /// browser it leaves running holds on to the app's input or output.
+    /// How to start the program for one link that has already passed the link policy: the
+    /// file and its one argument. Started off Windows, it gets none of the app's standard
+    /// streams (<see cref="SpawnedProgram"/>), so neither it nor a browser it leaves running
+    /// holds on to the app's input or output.
     /// </summary>
     public ProcessStartInfo StartInfoFor(string link)
     {
@@ -70,14 +71,7 @@ public sealed record LinkOpenerProgram(string FileName, bool ThroughShell, bool 
             return new ProcessStartInfo { FileName = link, UseShellExecute = true };
         }
 
-        var info = new ProcessStartInfo
-        {
-            FileName = FileName,
-            UseShellExecute = false,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
+        var info = new ProcessStartInfo { FileName = FileName, UseShellExecute = false };
         info.ArgumentList.Add(link);
         return info;
     }

@@ -7,20 +7,19 @@ namespace Quillmere.Desktop;
 /// <summary>
 /// The desktop's link opener. It hands over only what <see cref="LinkPolicy"/> allows, in the
 /// policy's written-out form, to <see cref="LinkOpenerProgram"/> as one argument, with no shell.
-/// It starts the program and returns at once; a background task waits for it to end. A
-/// program that reports failure within <see cref="LongestWait"/> shows the notice; one still
-/// running then (a browser that the opener became) is no longer reported on, but it still
-/// counts: at most <see cref="MostRunning"/> openers run at once, and an open beyond that is
-/// refused, so a stuck opener cannot pile up processes. When the app ends
-/// (<see cref="Dispose"/>) the openers still running are ended with what they started and
-/// still own; a browser an opener handed the link to and left is not theirs, and runs on.
-/// The Windows shell's open action gives back the handler itself, often the browser: it
-/// counts for the longest wait only, and is never ended.
+/// It starts the program and returns at once; a thread of its own waits for the program to
+/// end, so nothing the program leaves is a zombie. A program that reports failure within
+/// <see cref="LongestWait"/> shows the notice. At most <see cref="MostRunning"/> openers are
+/// waited for at once, and an open beyond that is refused, so openers that hang cannot pile
+/// up; one still running after the longest wait (a browser that the opener became) is no
+/// longer waited for, frees its place and is not reported on. Nothing the app starts is
+/// ended by the app: a browser outlives it, and one that runs on at the app's end
+/// (<see cref="Dispose"/>) is left as it is.
 /// A refusal, a program that will not start or one that reports failure is one log line.
 /// </summary>
 public sealed class SystemLinkOpener : ILinkOpener, IDisposable
 {
-    /// <summary>How many opener programs may run at once.</summary>
+    /// <summary>How many opener programs may be waited for at once.</summary>
     public const int MostRunning = 3;
 
     /// <summary>How long an opener is waited for to report failure.</summary>
@@ -28,22 +27,24 @@ public sealed class SystemLinkOpener : ILinkOpener, IDisposable
 
     private readonly Action<string> log;
     private readonly LinkOpenerProgram program;
-    private readonly Func<ProcessStartInfo, Process?> start;
+    private readonly Func<ProcessStartInfo, IStartedProgram?> start;
     private readonly TimeSpan longestWait;
-    private readonly List<Process> running = [];
+
+    /// <summary>When each opener still running was started (a timestamp), by program.</summary>
+    private readonly Dictionary<IStartedProgram, long> running = [];
     private bool disposed;
 
-    /// <param name="log">Takes lines from any thread: a late failure is reported from the background task.</param>
+    /// <param name="log">Takes lines from any thread: a late failure is reported from the thread that waited.</param>
     public SystemLinkOpener(Action<string> log)
-        : this(log, LinkOpenerProgram.ForThisSystem(), Process.Start, LongestWait)
+        : this(log, LinkOpenerProgram.ForThisSystem(), StartProgram, LongestWait)
     {
     }
 
-    /// <param name="log">Takes lines from any thread: a late failure is reported from the background task.</param>
+    /// <param name="log">Takes lines from any thread: a late failure is reported from the thread that waited.</param>
     /// <param name="program">The opener to run.</param>
-    /// <param name="start">Starts a process (tests give a fake one); it may throw as <see cref="Process.Start(ProcessStartInfo)"/> does.</param>
+    /// <param name="start">Starts a program (tests give a fake one); it may throw as <see cref="StartProgram"/> does.</param>
     /// <param name="longestWait">How long a started program is waited for to report failure; <see cref="LongestWait"/> by default.</param>
-    public SystemLinkOpener(Action<string> log, LinkOpenerProgram program, Func<ProcessStartInfo, Process?> start, TimeSpan? longestWait = null)
+    public SystemLinkOpener(Action<string> log, LinkOpenerProgram program, Func<ProcessStartInfo, IStartedProgram?> start, TimeSpan? longestWait = null)
     {
         this.log = log;
         this.program = program;
@@ -53,17 +54,26 @@ public sealed class SystemLinkOpener : ILinkOpener, IDisposable
 
     public event Action<LinkKind>? FailedLater;
 
-    /// <summary>Openers started and not yet ended.</summary>
+    /// <summary>Openers started less than the longest wait ago and not yet ended.</summary>
     public int Running
     {
         get
         {
             lock (running)
             {
-                return running.Count;
+                return Waited();
             }
         }
     }
+
+    /// <summary>
+    /// Starts the program as <see cref="LinkOpenerProgram.StartInfoFor"/> describes it: through
+    /// the shell's open action (null when the shell gave no process back), or detached from the
+    /// app (<see cref="SpawnedProgram"/>).
+    /// </summary>
+    /// <exception cref="Win32Exception">The system would not start it.</exception>
+    public static IStartedProgram? StartProgram(ProcessStartInfo info) =>
+        info.UseShellExecute ? ShellStartedProgram.Start(info) : SpawnedProgram.Start(info.FileName, info.ArgumentList);
 
     public bool Open(string link)
     {
@@ -87,26 +97,12 @@ public sealed class SystemLinkOpener : ILinkOpener, IDisposable
         return HandOver(safeLink, LinkKind.Mail);
     }
 
-    /// <summary>Ends the openers still running, with the processes they started and still own.</summary>
+    /// <summary>No link is opened from now on, and no opener still running is reported on; none is ended.</summary>
     public void Dispose()
     {
-        Process[] left;
         lock (running)
         {
             disposed = true;
-            left = program.ThroughShell ? [] : [.. running];
-        }
-
-        foreach (var process in left)
-        {
-            try
-            {
-                process.Kill(entireProcessTree: true);
-            }
-            catch (Exception e) when (e is InvalidOperationException or Win32Exception or NotSupportedException)
-            {
-                // It ended meanwhile, or is not this app's to end.
-            }
         }
     }
 
@@ -120,16 +116,16 @@ public sealed class SystemLinkOpener : ILinkOpener, IDisposable
 
         lock (running)
         {
-            if (disposed || running.Count >= MostRunning)
+            if (disposed || Waited() >= MostRunning)
             {
                 log($"The link was not opened: {MostRunning} earlier ones are still being opened.");
                 return false;
             }
 
-            Process? process;
+            IStartedProgram? started;
             try
             {
-                process = start(program.StartInfoFor(safeLink));
+                started = start(program.StartInfoFor(safeLink));
             }
             catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
             {
@@ -138,66 +134,47 @@ public sealed class SystemLinkOpener : ILinkOpener, IDisposable
             }
 
             // The shell may hand the link to a program that is already running and give no process back.
-            if (process is null)
+            if (started is null)
             {
                 return true;
             }
 
-            if (process.StartInfo.RedirectStandardInput)
-            {
-                // The program reads nothing from the app: its input ends at once.
-                process.StandardInput.Close();
-            }
-
-            running.Add(process);
-            _ = WaitAsync(process, kind);
+            running.Add(started, Stopwatch.GetTimestamp());
+            new Thread(() => Follow(started, kind)) { IsBackground = true, Name = "Link opener" }.Start();
             return true;
         }
     }
 
-    private async Task WaitAsync(Process process, LinkKind kind)
+    private void Follow(IStartedProgram started, LinkKind kind)
     {
-        try
+        string? failure = started.WaitForEnd();
+        bool report;
+        lock (running)
         {
-            using var patience = new CancellationTokenSource(longestWait);
-            try
-            {
-                await process.WaitForExitAsync(patience.Token).ConfigureAwait(false);
-                if (process.ExitCode != 0)
-                {
-                    log($"{program.FileName} could not open the link (exit code {process.ExitCode}).");
-                    FailedLater?.Invoke(kind);
-                }
-
-                return;
-            }
-            catch (OperationCanceledException)
-            {
-                // Still running: most likely the browser itself, no longer reported on.
-            }
-
-            if (program.ThroughShell)
-            {
-                // What the shell gave back is the handler (the browser), not an opener of the app's.
-                return;
-            }
-
-            await process.WaitForExitAsync(CancellationToken.None).ConfigureAwait(false);
+            report = failure is not null && !disposed && Stopwatch.GetElapsedTime(running[started]) < longestWait;
+            running.Remove(started);
         }
-        catch (Exception e) when (e is InvalidOperationException or Win32Exception)
+
+        if (report)
         {
-            // Not a process this app may wait for: there is nothing to clean up.
+            log($"{program.FileName} could not open the link ({failure}).");
+            FailedLater?.Invoke(kind);
         }
-        finally
-        {
-            lock (running)
-            {
-                running.Remove(process);
-            }
+    }
 
-            // Closes the app's ends of the program's pipes; the program itself is not touched.
-            process.Dispose();
+    /// <summary>How many openers are still waited for; the caller holds the lock.</summary>
+    private int Waited()
+    {
+        int count = 0;
+        foreach (long started in running.Values)
+        {
+            if (Stopwatch.GetElapsedTime(started) < longestWait)
+            {
+                count++;
+            }
         }
+
+        return count;
     }
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");

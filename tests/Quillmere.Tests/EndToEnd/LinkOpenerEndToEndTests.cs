@@ -40,7 +40,7 @@ public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixt
     }
 
     [SkippableFact]
-    public void An_opener_that_never_ends_and_leaves_a_child_holding_its_output_caps_the_opens_and_ends_with_the_app_piped_to_cat()
+    public void Openers_that_run_on_with_a_child_cap_the_opens_and_outlive_the_app_piped_to_cat_unreported()
     {
         var display = fixture.Display;
         string pids = Path.Combine(dir, "pids");
@@ -68,7 +68,10 @@ public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixt
             Assert.Equal(0, app.WaitForEnd());
             Assert.Equal(2 * SystemLinkOpener.MostRunning, File.ReadAllLines(pids).Length);
             Assert.Equal(Presses - SystemLinkOpener.MostRunning, app.Lines.Count(l => l.Contains("still being opened", StringComparison.Ordinal)));
-            ProcessState.WaitUntilEnded(File.ReadAllLines(pids).Select(l => int.Parse(l, CultureInfo.InvariantCulture)), "openers the app started");
+
+            // The openers and what they started are the reader's browsers now: the app's end leaves them be.
+            Assert.All(File.ReadAllLines(pids), l => Assert.True(ProcessState.Alive(int.Parse(l, CultureInfo.InvariantCulture)), $"the app's end ended {l}"));
+            Assert.DoesNotContain(app.Lines, l => l.Contains("could not open the link", StringComparison.Ordinal));
         }
         finally
         {
@@ -76,7 +79,72 @@ public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixt
         }
     }
 
+    /// <summary>Openers as a browser started in the foreground behaves, run by the Linux package's own program.</summary>
+    public static TheoryData<string> PackageCases => ["writes 300 KB to its output", "writes 300 KB to its error output", "looks at its signals and session", "runs past the app's end"];
+
+    [SkippableTheory]
+    [MemberData(nameof(PackageCases))]
+    public void On_the_linux_package_an_opener_is_detached_from_the_app(string opener)
+    {
+        string program = Path.Combine(Packages.Unpack(Packages.Require("linux-x64.tar.gz"), dir), $"world-quillmere-{Packages.Version}-linux-x64", "Quillmere");
+        var display = fixture.Display;
+        string seen = Path.Combine(dir, "seen");
+        string pid = Path.Combine(dir, "pid");
+        string body = opener switch
+        {
+            "writes 300 KB to its output" => "head -c 300000 /dev/zero\nexit 3",
+            "writes 300 KB to its error output" => "head -c 300000 /dev/zero >&2\nexit 3",
+            "looks at its signals and session" => $"s=$(grep -E '^Sig(Ign|Blk)' /proc/$$/status; cut -d' ' -f6 /proc/$$/stat; echo $$)\nprintf '%s\\n' \"$s\" > '{seen}'",
+            _ => $"echo $$ > '{pid}'\nexec sleep 600",
+        };
+        using var app = Pipeline.Start(display.Name, dir, opener: body, program: [program]);
+        try
+        {
+            ulong window = OpenBook(display, app);
+            PressMoreApps(display, window);
+            switch (opener)
+            {
+                case "looks at its signals and session":
+                    // The app ignores SIGPIPE and SIGXFSZ for itself; the opener has every signal at its default, none blocked, and a session of its own.
+                    WaitForFile(seen);
+                    string[] lines = File.ReadAllLines(seen);
+                    Assert.Equal(["SigBlk:\t0000000000000000", "SigIgn:\t0000000000000000"], lines[..2]);
+                    Assert.Equal(lines[3], lines[2]);
+                    break;
+                case "runs past the app's end":
+                    WaitForFile(pid);
+                    break;
+                default:
+                    // It wrote all it had and ended: its failure is reported as any other.
+                    app.WaitForLine(l => l.EndsWith("could not open the link (exit code 3).", StringComparison.Ordinal));
+                    break;
+            }
+
+            display.RequestClose(window);
+            Assert.Equal(0, app.WaitForEnd());
+            if (opener == "runs past the app's end")
+            {
+                Assert.True(ProcessState.Alive(int.Parse(File.ReadAllText(pid), CultureInfo.InvariantCulture)), "the app's end ended the opener");
+                Assert.DoesNotContain(app.Lines, l => l.Contains("could not open the link", StringComparison.Ordinal));
+            }
+        }
+        finally
+        {
+            KillListed(pid);
+        }
+    }
+
     public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private static void WaitForFile(string path)
+    {
+        var deadline = DateTime.UtcNow + AppProcess.Patience;
+        while (!File.Exists(path) || !File.ReadAllText(path).EndsWith('\n'))
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"the opener never wrote {Path.GetFileName(path)}");
+            Thread.Sleep(50);
+        }
+    }
 
     private ulong OpenBook(VirtualDisplay display, Pipeline app)
     {
@@ -140,7 +208,7 @@ public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixt
         }
     }
 
-    /// <summary>`dotnet Quillmere.dll --no-ads | cat` under sh; its lines are what cat printed.</summary>
+    /// <summary>`dotnet Quillmere.dll --no-ads | cat` (or another program of the app) under sh; its lines are what cat printed.</summary>
     private sealed class Pipeline : IDisposable
     {
         private readonly Process shell;
@@ -162,7 +230,8 @@ public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixt
 
         /// <param name="opener">The body of the xdg-open that PATH finds first.</param>
         /// <param name="plantedMarker">A file the xdg-open planted in the start folder would make.</param>
-        public static Pipeline Start(string display, string dir, string opener, string? plantedMarker = null)
+        /// <param name="program">The app's program and its first arguments; the build's dll under dotnet by default.</param>
+        public static Pipeline Start(string display, string dir, string opener, string? plantedMarker = null, string[]? program = null)
         {
             string startFolder = Directory.CreateDirectory(Path.Combine(dir, "start")).FullName;
             string openerFolder = Directory.CreateDirectory(Path.Combine(dir, "opener")).FullName;
@@ -178,9 +247,12 @@ public sealed class LinkOpenerEndToEndTests(DisplayFixture fixture) : IClassFixt
                 UseShellExecute = false,
             };
             start.ArgumentList.Add("-c");
-            start.ArgumentList.Add("\"$0\" \"$1\" --no-ads 2>&1 | cat");
-            start.ArgumentList.Add(EndToEndTools.Require("dotnet"));
-            start.ArgumentList.Add(EndToEndTools.AppDll);
+            start.ArgumentList.Add("\"$@\" --no-ads 2>&1 | cat");
+            start.ArgumentList.Add("sh");
+            foreach (string arg in program ?? [EndToEndTools.Require("dotnet"), EndToEndTools.AppDll])
+            {
+                start.ArgumentList.Add(arg);
+            }
             start.Environment.Remove("WAYLAND_DISPLAY");
             start.Environment["DISPLAY"] = display;
             start.Environment["PATH"] = openerFolder + ":/usr/bin:/bin";

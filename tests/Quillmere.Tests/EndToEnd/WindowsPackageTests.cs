@@ -276,6 +276,49 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
     }
 
     [SkippableFact]
+    public void An_opener_gets_none_of_the_apps_handles_and_still_running_when_the_window_closes_runs_on_unreported()
+    {
+        wine.RequireReady();
+        var display = wine.Display;
+        string bin = Directory.CreateDirectory(Path.Combine(dir, "bin")).FullName;
+        string pid = Path.Combine(dir, "pid");
+        string opener = Path.Combine(bin, "xdg-open");
+        string streams = Path.Combine(dir, "streams");
+        File.WriteAllText(opener, $"#!/bin/sh\ns=$(readlink /proc/$$/fd/0 /proc/$$/fd/1 /proc/$$/fd/2)\nprintf '%s\\n' \"$s\" > '{streams}'\necho $$ > '{pid}'\nexec sleep 600 2>/dev/null\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        try
+        {
+            using var windows = wine.Start(bin, "--no-ads");
+            ulong window = WindowOf(windows);
+            windows.WaitForLine("Scene \"main menu\" is up.");
+            display.Click(window, 240, 380);
+            display.WaitForTitle(window, $"{Title} - Quiz book");
+            display.Click(window, 240, 616);
+            display.WaitForTitle(window, $"{Title} - Page 1 of 35");
+            display.CaptureStill(window, Path.Combine(dir, "page-1.png"));
+            display.Click(window, 238, 659);
+            int id = int.Parse(WaitForLine(pid), System.Globalization.CultureInfo.InvariantCulture);
+            // The shell's handler got none of the app's handles. The compatibility layer hands its
+            // own error stream, for its diagnostics, to every process it starts: the opener lets go
+            // of it, or the test's reading of the app's output would wait for the opener's end.
+            Assert.Equal(["/dev/null", "/dev/null"], File.ReadAllLines(streams)[..2]);
+
+            display.RequestClose(window);
+            Assert.Equal(0, windows.WaitForExit());
+            Assert.True(ProcessState.Alive(id), "the app's end ended the opener");
+            Assert.DoesNotContain([.. windows.Stdout, .. windows.Stderr], l => l.Contains("could not open the link", StringComparison.Ordinal));
+        }
+        finally
+        {
+            if (File.Exists(pid) && int.TryParse(File.ReadAllText(pid), out int id) && ProcessState.Alive(id))
+            {
+                using var left = System.Diagnostics.Process.GetProcessById(id);
+                left.Kill();
+            }
+        }
+    }
+
+    [SkippableFact]
     public void Piped_or_on_the_console_it_was_started_from_its_lines_keep_every_letter_and_the_exit_code_is_its_own()
     {
         wine.RequireReady();

@@ -153,6 +153,8 @@ public class SystemLinkOpenerTests
         Assert.False(missing.Opener.Open("https://x.example/"));
         Assert.True(failing.Opener.Open("https://x.example/"));
 
+        // The failure is reported from the thread that waited for the program.
+        WaitUntil(() => !failing.Log.IsEmpty);
         Assert.Single(missing.Log);
         Assert.Contains("exit code 3", Assert.Single(failing.Log));
     }
@@ -160,15 +162,14 @@ public class SystemLinkOpenerTests
     [SkippableFact]
     public void Opening_returns_while_the_program_still_runs()
     {
-        Skip.If(OperatingSystem.IsWindows(), "The argument-list path is the one used off Windows.");
+        Skip.If(!OperatingSystem.IsLinux(), "Reads live processes in /proc.");
         using var dir = new TempDir();
         var run = new OpenerRun(dir.Script("exec sleep 30"), finishFirst: false);
 
         Assert.True(run.Opener.Open("https://x.example/"));
 
-        var process = Assert.Single(run.Processes);
-        Assert.False(process.HasExited);
-        process.Kill();
+        Assert.True(ProcessState.Alive(Assert.Single(run.ProcessIds)));
+        run.KillStarted();
     }
 
     [SkippableFact]
@@ -216,12 +217,11 @@ public class SystemLinkOpenerTests
     }
 
     [SkippableFact]
-    public void A_program_still_running_after_the_longest_wait_keeps_its_place_until_it_ends_and_dispose_ends_it_with_its_child()
+    public void A_program_still_running_after_the_longest_wait_frees_its_place_is_not_reported_is_reaped_when_it_ends_and_outlives_dispose()
     {
-        Skip.If(!OperatingSystem.IsLinux(), "Counts live processes in /proc.");
+        Skip.If(!OperatingSystem.IsLinux(), "Reads live processes in /proc.");
         using var dir = new TempDir();
-        string child = Path.Combine(dir.Path, "child");
-        var run = new OpenerRun(dir.Script($"sleep 600 &\necho $! >> '{child}'\nexec sleep 600"), finishFirst: false, longestWait: TimeSpan.FromMilliseconds(50));
+        var run = new OpenerRun(dir.Script("exec sleep 600"), finishFirst: false, longestWait: TimeSpan.FromSeconds(1));
         try
         {
             for (int i = 0; i < SystemLinkOpener.MostRunning; i++)
@@ -229,30 +229,78 @@ public class SystemLinkOpenerTests
                 Assert.True(run.Opener.Open("https://x.example/"));
             }
 
-            Thread.Sleep(300);
-            Assert.Equal(SystemLinkOpener.MostRunning, run.Opener.Running);
             Assert.False(run.Opener.Open("https://x.example/"));
             Assert.Contains("still being opened", Assert.Single(run.Log));
 
-            // One ends: its place is free again.
-            using (var first = Process.GetProcessById(run.ProcessIds[0]))
+            // Past the longest wait they are browsers as far as the app knows: their places are free.
+            WaitUntil(() => run.Opener.Running == 0);
+            for (int i = 0; i < SystemLinkOpener.MostRunning; i++)
             {
-                first.Kill(entireProcessTree: true);
+                Assert.True(run.Opener.Open("https://x.example/"));
             }
 
-            WaitUntil(() => run.Opener.Running < SystemLinkOpener.MostRunning);
-            Assert.True(run.Opener.Open("https://x.example/"));
+            // One ended by someone else after the wait is reaped, and not reported.
+            using (var first = Process.GetProcessById(run.ProcessIds[0]))
+            {
+                first.Kill();
+            }
 
-            WaitUntil(() => File.Exists(child) && File.ReadAllLines(child).Length == SystemLinkOpener.MostRunning + 1);
+            WaitUntil(() => !Directory.Exists($"/proc/{run.ProcessIds[0]}"));
+
             run.Opener.Dispose();
-            int[] all = [.. run.ProcessIds, .. File.ReadAllLines(child).Select(l => int.Parse(l, CultureInfo.InvariantCulture))];
-            ProcessState.WaitUntilEnded(all, "openers or their children");
+            Assert.All(run.ProcessIds.Skip(1), id => Assert.True(ProcessState.Alive(id), "dispose ended an opener"));
             Assert.False(run.Opener.Open("https://x.example/"));
+
+            // Those that end after the app let go are reaped all the same.
+            run.KillStarted();
+            Assert.All(run.ProcessIds, id => WaitUntil(() => !Directory.Exists($"/proc/{id}")));
+            Thread.Sleep(200);
+            Assert.Equal(2, run.Log.Count(l => l.Contains("still being opened", StringComparison.Ordinal)));
+            Assert.Equal(2, run.Log.Count);
         }
         finally
         {
             run.KillStarted();
-            KillListed(child);
+        }
+    }
+
+    /// <summary>How an opener ends, and whether the app reports it: only a failure while the app still waits for it and is not ending.</summary>
+    public static TheoryData<string, int, bool, string?> Endings => new()
+    {
+        { "head -c 300000 /dev/zero; exit 3", 20_000, false, "could not open the link (exit code 3)." },
+        { "head -c 300000 /dev/zero >&2; exit 4", 20_000, false, "could not open the link (exit code 4)." },
+        { "kill -9 $$", 20_000, false, "could not open the link (ended by signal 9)." },
+        { "exit 0", 20_000, false, null },
+        { "sleep 0.5; exit 3", 100, false, null },
+        { "sleep 0.5; exit 3", 20_000, true, null },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Endings))]
+    public void A_failure_is_reported_once_when_it_comes_within_the_longest_wait_and_before_the_app_ends(string ending, int longestWaitMs, bool disposeAtOnce, string? expected)
+    {
+        Skip.If(!OperatingSystem.IsLinux(), "Reads live processes in /proc.");
+        using var dir = new TempDir();
+        var run = new OpenerRun(dir.Script(ending), finishFirst: false, longestWait: TimeSpan.FromMilliseconds(longestWaitMs));
+
+        Assert.True(run.Opener.Open("https://x.example/"));
+        if (disposeAtOnce)
+        {
+            run.Opener.Dispose();
+        }
+
+        int id = Assert.Single(run.ProcessIds);
+        WaitUntil(() => !Directory.Exists($"/proc/{id}"));
+        if (expected is null)
+        {
+            // Reaped: a report would follow at once.
+            Thread.Sleep(200);
+            Assert.Empty(run.Log);
+        }
+        else
+        {
+            WaitUntil(() => !run.Log.IsEmpty);
+            Assert.EndsWith(expected, Assert.Single(run.Log), StringComparison.Ordinal);
         }
     }
 
@@ -284,23 +332,20 @@ public class SystemLinkOpenerTests
     }
 
     [SkippableFact]
-    public void The_program_gets_none_of_the_apps_standard_streams()
+    public void The_program_gets_dev_null_for_its_streams_every_signal_at_its_default_and_a_session_of_its_own()
     {
         Skip.If(!OperatingSystem.IsLinux(), "Reads the streams from /proc.");
         using var dir = new TempDir();
-        string streams = Path.Combine(dir.Path, "streams");
-        var run = new OpenerRun(dir.Script($"s=$(readlink /proc/$$/fd/0 /proc/$$/fd/1 /proc/$$/fd/2)\nprintf '%s\\n' \"$s\" > '{streams}'"));
+        string seen = Path.Combine(dir.Path, "seen");
+        var run = new OpenerRun(dir.Script($"s=$(readlink /proc/$$/fd/0 /proc/$$/fd/1 /proc/$$/fd/2; grep -E '^Sig(Ign|Blk)' /proc/$$/status; cut -d' ' -f6 /proc/$$/stat)\nprintf '%s\\n' \"$s\" > '{seen}'"));
 
+        // The test host, as the app, ignores SIGPIPE: the program must not inherit that.
+        string ignored = File.ReadAllLines("/proc/self/status").Single(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        Assert.True((ulong.Parse(ignored[7..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture) & (1UL << (13 - 1))) != 0, ignored);
         Assert.True(run.Opener.Open("https://x.example/"));
 
-        string[] child = File.ReadAllLines(streams);
-        Assert.Equal(3, child.Length);
-        for (int fd = 0; fd < 3; fd++)
-        {
-            string own = new FileInfo($"/proc/self/fd/{fd}").LinkTarget ?? "";
-            Assert.NotEqual(own, child[fd]);
-            Assert.StartsWith("pipe:", child[fd]);
-        }
+        string[] lines = File.ReadAllLines(seen);
+        Assert.Equal(["/dev/null", "/dev/null", "/dev/null", "SigBlk:\t0000000000000000", "SigIgn:\t0000000000000000", $"{run.ProcessIds[0]}"], lines);
     }
 
     private static void KillListed(string pids)
@@ -329,10 +374,10 @@ public class SystemLinkOpenerTests
         }
     }
 
-    /// <summary>An opener with a fake program starter that records, or a real program whose processes are kept.</summary>
+    /// <summary>An opener with a fake program starter that records, or a real program whose process ids are kept.</summary>
     private sealed class OpenerRun
     {
-        public OpenerRun(Func<ProcessStartInfo, Process?>? start = null)
+        public OpenerRun(Func<ProcessStartInfo, IStartedProgram?>? start = null)
         {
             Opener = new SystemLinkOpener(Log.Enqueue, XdgOpen, start ?? Record);
         }
@@ -352,9 +397,7 @@ public class SystemLinkOpenerTests
 
         public List<ProcessStartInfo> Started { get; } = [];
 
-        public List<Process> Processes { get; } = [];
-
-        /// <summary>The ids of the processes started, kept apart: the opener disposes its process objects.</summary>
+        /// <summary>The ids of the programs started.</summary>
         public List<int> ProcessIds { get; } = [];
 
         /// <summary>Ends the programs this run started, by their ids.</summary>
@@ -374,23 +417,30 @@ public class SystemLinkOpenerTests
             }
         }
 
-        private Process? Record(ProcessStartInfo info)
+        private IStartedProgram? Record(ProcessStartInfo info)
         {
             Started.Add(info);
             return null;
         }
 
-        private Process? StartReal(ProcessStartInfo info)
+        private IStartedProgram? StartReal(ProcessStartInfo info)
         {
-            var process = Process.Start(info)!;
-            Processes.Add(process);
-            ProcessIds.Add(process.Id);
-            if (finishFirst)
+            var program = (SpawnedProgram)SystemLinkOpener.StartProgram(info)!;
+            ProcessIds.Add(program.Id);
+            if (!finishFirst)
             {
-                Assert.True(process.WaitForExit(10_000), "the program did not end");
+                return program;
             }
 
-            return process;
+            var end = Task.Run(program.WaitForEnd);
+            Assert.True(end.Wait(10_000), "the program did not end");
+            return new Ended(end.Result);
+        }
+
+        /// <summary>A program already waited for: its end is known at once.</summary>
+        private sealed class Ended(string? failure) : IStartedProgram
+        {
+            public string? WaitForEnd() => failure;
         }
     }
 

@@ -108,7 +108,7 @@ public class LinkFaultTests
     /// <summary>The app on the test host with the desktop link opener, whose process starts are recorded (or fail).</summary>
     private sealed class Run
     {
-        public Run(GameOptions options, Func<ProcessStartInfo, Process?>? start = null)
+        public Run(GameOptions options, Func<ProcessStartInfo, IStartedProgram?>? start = null)
         {
             start ??= info =>
             {
