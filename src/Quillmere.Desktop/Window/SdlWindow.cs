@@ -47,7 +47,13 @@ internal sealed unsafe partial class SdlWindow : IDisposable
             throw new DisplayUnavailableException(DisplayProblem.Describe(title, error));
         }
 
-        return new SdlWindow(created, title, log);
+        var made = new SdlWindow(created, title, log);
+        if (made.X11Handles is { } x11)
+        {
+            X11Failures.Watch(x11.Window);
+        }
+
+        return made;
     }
 
     /// <summary>
@@ -73,14 +79,15 @@ internal sealed unsafe partial class SdlWindow : IDisposable
         Check.Logged(SDL_SetHint("SDL_QUIT_ON_LAST_WINDOW_CLOSE", "1"), "the hint SDL_QUIT_ON_LAST_WINDOW_CLOSE");
         Check.Logged(SDL_SetHint("SDL_VIDEO_MINIMIZE_ON_FOCUS_LOSS", "0"), "the hint SDL_VIDEO_MINIMIZE_ON_FOCUS_LOSS");
 
+        // Before the first connection to an X server: from then on its failures are said in the app's words.
+        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            X11Failures.Install(title);
+        }
+
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
         {
             throw new DisplayUnavailableException(DisplayProblem.Describe(title, SDL_GetError()));
-        }
-
-        if (Driver == "x11")
-        {
-            X11DisplayLoss.Install(title);
         }
     }
 
@@ -182,6 +189,9 @@ internal sealed unsafe partial class SdlWindow : IDisposable
             return (x, y, w, h);
         }
     }
+
+    /// <summary>True once the window was destroyed from outside (on X11, by another client): the run ends as on a close.</summary>
+    public bool Gone => X11Failures.WindowGone;
 
     public bool Minimized => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
 
