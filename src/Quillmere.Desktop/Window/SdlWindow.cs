@@ -18,6 +18,7 @@ internal sealed unsafe partial class SdlWindow : IDisposable
 {
     private readonly SDL_Window* window;
     private readonly WindowFramebuffer frames;
+    private readonly WaylandDisplayLoss? waylandLoss;
 
     private bool disposed;
     private string title;
@@ -27,6 +28,10 @@ internal sealed unsafe partial class SdlWindow : IDisposable
         this.window = window;
         this.title = title;
         frames = new WindowFramebuffer(window, (pixelWidth, pixelHeight) => WindowFraming.Visible(pixelWidth, pixelHeight, Geometry, DisplayArea, PixelDensity), log);
+        if (Driver == "wayland")
+        {
+            waylandLoss = WaylandDisplayLoss.For(SDL_GetPointerProperty(SDL_GetWindowProperties(window), SDL_PROP_WINDOW_WAYLAND_DISPLAY_POINTER, 0), title);
+        }
     }
 
     /// <summary>
@@ -234,8 +239,32 @@ internal sealed unsafe partial class SdlWindow : IDisposable
 
     public void SetPosition(int x, int y) => Check.Logged(SDL_SetWindowPosition(window, x, y), "the window's place");
 
-    /// <summary>Shows the window where it was placed: some systems only place a window once it is shown.</summary>
+    /// <summary>The line to say once the display was lost (the Wayland compositor went away), or null.</summary>
+    public string? DisplayLost => waylandLoss?.Problem;
+
+    /// <summary>
+    /// Shows the window where it was placed: some systems only place a window once it is shown.
+    /// A display lost meanwhile ends the run (<see cref="WaylandDisplayLoss.Guard"/>), or is thrown.
+    /// </summary>
+    /// <exception cref="DisplayUnavailableException">The display was lost while the window was shown.</exception>
     public void Show()
+    {
+        if (waylandLoss is { } watch)
+        {
+            watch.Guard(ShowWhereMade);
+        }
+        else
+        {
+            ShowWhereMade();
+        }
+
+        if (DisplayLost is { } lost)
+        {
+            throw new DisplayUnavailableException(lost);
+        }
+    }
+
+    private void ShowWhereMade()
     {
         var (x, y, _, _) = Geometry;
         Check.Required(SDL_ShowWindow(window), "to show the window");
