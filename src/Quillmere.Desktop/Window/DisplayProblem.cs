@@ -14,16 +14,17 @@ internal static class DisplayProblem
     public static string Describe(string title, string? libraryError)
     {
         string reason = Reason(libraryError);
-        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-        {
-            return $"{title} could not open its window: {reason}.";
-        }
-
         string asked = Variable("SDL_VIDEO_DRIVER");
+
         // The variable may list several, tried in turn.
         if (asked.Split(',', StringSplitOptions.TrimEntries).FirstOrDefault(name => !Known(name)) is { } unknown)
         {
             return $"{title} could not open its window: SDL_VIDEO_DRIVER asks for \"{Shown.Text(unknown)}\", which is no window system it knows ({string.Join(", ", Drivers())}).";
+        }
+
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return $"{title} could not open its window: {reason}.";
         }
 
         string display = Variable("DISPLAY");
