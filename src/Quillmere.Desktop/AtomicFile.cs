@@ -89,7 +89,7 @@ internal static class AtomicFile
         string dir = Path.GetDirectoryName(full) ?? full;
         if (!Directory.Exists(dir))
         {
-            return File.Exists(dir) ? $"{Shown.Text(dir)} is a file, not a folder." : $"the folder {Shown.Text(dir)} does not exist.";
+            return MissingFolder(dir);
         }
 
         if (NotAFile(full) is { } refused)
@@ -178,10 +178,37 @@ internal static class AtomicFile
         string dir = Path.GetDirectoryName(full) ?? full;
         if (!Directory.Exists(dir))
         {
-            return $"the folder {Shown.Text(dir)} does not exist.";
+            return MissingFolder(dir);
         }
 
         return temp is null ? Shown.Text(e.Message) : Shown.Text(e.Message.Replace(temp, full, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Why a folder is not there to write in, as the end of a sentence, naming what the system
+    /// found: a path longer than it takes, a part of the path that is a file, or nothing there.
+    /// </summary>
+    private static string MissingFolder(string dir)
+    {
+        if (ExistingFile.NameTooLong(dir))
+        {
+            return $"the path {Shown.Text(dir)} is longer than the system takes.";
+        }
+
+        for (string? part = dir; part is not null; part = Path.GetDirectoryName(part))
+        {
+            if (File.Exists(part))
+            {
+                return $"{Shown.Text(part)} is a file, not a folder.";
+            }
+
+            if (Directory.Exists(part))
+            {
+                break;
+            }
+        }
+
+        return $"the folder {Shown.Text(dir)} does not exist.";
     }
 
     private static void Remove(string? temp)

@@ -62,6 +62,13 @@ public static class DesktopApp
 
             meter?.Finish();
 
+            // The window library reports a lost compositor as a request to quit: it is no close.
+            if (host.DisplayLost is { } lost)
+            {
+                DroppingTextWriter.StandardError.WriteLine(lost);
+                return ExitNoDisplay;
+            }
+
             if (options.ScreenshotPath is { } path)
             {
                 try

@@ -102,8 +102,11 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
 
     public IClipboard Clipboard { get; } = new SdlClipboard();
 
-    /// <summary>True once the window was closed, or the system asked the app to end.</summary>
-    public bool CloseRequested => signals.CloseRequested || StopSignals.Requested;
+    /// <summary>True once the window was closed (or destroyed from outside), or the system asked the app to end.</summary>
+    public bool CloseRequested => signals.CloseRequested || StopSignals.Requested || window.Gone;
+
+    /// <summary>The line to say once the display was lost mid-run (the Wayland compositor went away), or null.</summary>
+    public string? DisplayLost => window.DisplayLost;
 
     /// <summary>Frames drawn and presented so far.</summary>
     public long FramesPresented => presenter.FramesPresented;

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quillmere.Desktop.Lifetime;
 
 namespace Quillmere.Desktop;
@@ -15,6 +16,7 @@ internal static unsafe class ExistingFile
     private const uint WantTypeModeOwnerGroup = 0x1 | 0x2 | 0x8 | 0x10;
     private const int TypeBits = 0xF000;
     private const int RegularType = 0x8000;
+    private const int NameTooLongError = 36;
 
     // The statx record is 256 bytes on every processor; these fields sit at fixed places in it.
     private const int RecordSize = 256;
@@ -47,6 +49,22 @@ internal static unsafe class ExistingFile
 
         int mode = *(ushort*)(record + ModeAt);
         return new Facts((mode & TypeBits) == RegularType, (UnixFileMode)(mode & 0xFFF), *(uint*)(record + OwnerAt), *(uint*)(record + GroupAt));
+    }
+
+    /// <summary>True when the system refuses the path as too long (ENAMETOOLONG); false where it does not say.</summary>
+    public static bool NameTooLong(string path)
+    {
+        if (StatX == 0)
+        {
+            return false;
+        }
+
+        byte* record = stackalloc byte[RecordSize];
+        fixed (byte* name = NulTerminated(path))
+        {
+            return ((delegate* unmanaged<int, byte*, int, uint, byte*, int>)StatX)(AtCurrentFolder, name, 0, 0, record) != 0
+                && Marshal.GetLastSystemError() == NameTooLongError;
+        }
     }
 
     /// <summary>Gives the file this owner and group, where the app may; false where it may not.</summary>

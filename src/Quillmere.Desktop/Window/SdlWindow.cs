@@ -18,6 +18,7 @@ internal sealed unsafe partial class SdlWindow : IDisposable
 {
     private readonly SDL_Window* window;
     private readonly WindowFramebuffer frames;
+    private readonly WaylandDisplayLoss? waylandLoss;
 
     private bool disposed;
     private string title;
@@ -27,6 +28,10 @@ internal sealed unsafe partial class SdlWindow : IDisposable
         this.window = window;
         this.title = title;
         frames = new WindowFramebuffer(window, (pixelWidth, pixelHeight) => WindowFraming.Visible(pixelWidth, pixelHeight, Geometry, DisplayArea, PixelDensity), log);
+        if (Driver == "wayland")
+        {
+            waylandLoss = WaylandDisplayLoss.For(SDL_GetPointerProperty(SDL_GetWindowProperties(window), SDL_PROP_WINDOW_WAYLAND_DISPLAY_POINTER, 0), title);
+        }
     }
 
     /// <summary>
@@ -47,9 +52,14 @@ internal sealed unsafe partial class SdlWindow : IDisposable
             throw new DisplayUnavailableException(DisplayProblem.Describe(title, error));
         }
 
-        var opened = new SdlWindow(created, title, log);
-        opened.SelectButtons();
-        return opened;
+        var made = new SdlWindow(created, title, log);
+        if (made.X11Handles is { } x11)
+        {
+            X11Failures.Watch(x11.Window);
+        }
+
+        made.SelectButtons();
+        return made;
     }
 
     /// <summary>On X11, where the window takes its clicks from, so each arrives once (<see cref="X11ButtonDevices"/>); asked again when the focus changes or a pointing device comes.</summary>
@@ -84,14 +94,15 @@ internal sealed unsafe partial class SdlWindow : IDisposable
         Check.Logged(SDL_SetHint("SDL_QUIT_ON_LAST_WINDOW_CLOSE", "1"), "the hint SDL_QUIT_ON_LAST_WINDOW_CLOSE");
         Check.Logged(SDL_SetHint("SDL_VIDEO_MINIMIZE_ON_FOCUS_LOSS", "0"), "the hint SDL_VIDEO_MINIMIZE_ON_FOCUS_LOSS");
 
+        // Before the first connection to an X server: from then on its failures are said in the app's words.
+        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            X11Failures.Install(title);
+        }
+
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO))
         {
             throw new DisplayUnavailableException(DisplayProblem.Describe(title, SDL_GetError()));
-        }
-
-        if (Driver == "x11")
-        {
-            X11DisplayLoss.Install(title);
         }
     }
 
@@ -194,6 +205,9 @@ internal sealed unsafe partial class SdlWindow : IDisposable
         }
     }
 
+    /// <summary>True once the window was destroyed from outside (on X11, by another client): the run ends as on a close.</summary>
+    public bool Gone => X11Failures.WindowGone;
+
     public bool Minimized => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
 
     /// <summary>The whole of the window's display, as fullscreen covers it, or empty when unknown.</summary>
@@ -235,8 +249,32 @@ internal sealed unsafe partial class SdlWindow : IDisposable
 
     public void SetPosition(int x, int y) => Check.Logged(SDL_SetWindowPosition(window, x, y), "the window's place");
 
-    /// <summary>Shows the window where it was placed: some systems only place a window once it is shown.</summary>
+    /// <summary>The line to say once the display was lost (the Wayland compositor went away), or null.</summary>
+    public string? DisplayLost => waylandLoss?.Problem;
+
+    /// <summary>
+    /// Shows the window where it was placed: some systems only place a window once it is shown.
+    /// A display lost meanwhile ends the run (<see cref="WaylandDisplayLoss.Guard"/>), or is thrown.
+    /// </summary>
+    /// <exception cref="DisplayUnavailableException">The display was lost while the window was shown.</exception>
     public void Show()
+    {
+        if (waylandLoss is { } watch)
+        {
+            watch.Guard(ShowWhereMade);
+        }
+        else
+        {
+            ShowWhereMade();
+        }
+
+        if (DisplayLost is { } lost)
+        {
+            throw new DisplayUnavailableException(lost);
+        }
+    }
+
+    private void ShowWhereMade()
     {
         var (x, y, _, _) = Geometry;
         Check.Required(SDL_ShowWindow(window), "to show the window");

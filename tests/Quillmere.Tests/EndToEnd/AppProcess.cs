@@ -28,10 +28,14 @@ internal sealed class AppProcess : IDisposable
         Run(TestProcess.Info(program, args, env).ForApp(display));
 
     /// <summary>Starts the app on a Wayland compositor, with no X display at all, and extra environment, once no earlier app's window shows there.</summary>
-    public static AppProcess StartOnWayland(HeadlessCompositor compositor, IReadOnlyDictionary<string, string>? env, params string[] args)
+    public static AppProcess StartOnWayland(HeadlessCompositor compositor, IReadOnlyDictionary<string, string>? env, params string[] args) =>
+        StartProgramOnWayland(compositor, "dotnet", [EndToEndTools.AppDll, .. args], env);
+
+    /// <summary>As <see cref="StartOnWayland"/>, for any program that runs the app (the packaged build).</summary>
+    public static AppProcess StartProgramOnWayland(HeadlessCompositor compositor, string program, IEnumerable<string> args, IReadOnlyDictionary<string, string>? env = null)
     {
         compositor.WaitUntilNoWindow();
-        return Run(compositor.Give(TestProcess.Info("dotnet", [EndToEndTools.AppDll, .. args], env).ForApp(display: null)));
+        return Run(compositor.Give(TestProcess.Info(program, args, env).ForApp(display: null)));
     }
 
     private static AppProcess Run(ProcessStartInfo start)

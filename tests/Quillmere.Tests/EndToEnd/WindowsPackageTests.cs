@@ -341,6 +341,25 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         Assert.Contains(lines, line => line.TrimStart().StartsWith("--screenshot <FILE>", StringComparison.Ordinal));
     }
 
+    /// <summary>As on Linux: a window system asked for that does not exist, and a screenshot's folder under a file, each named by its cause.</summary>
+    [SkippableFact]
+    public void A_window_system_or_a_folder_that_cannot_be_used_is_named_by_its_cause()
+    {
+        wine.RequireReady();
+        using (var bogus = wine.StartWith(new Dictionary<string, string> { ["SDL_VIDEO_DRIVER"] = "bogus" }, "--frames", "5"))
+        {
+            Assert.Equal(2, bogus.WaitForExit());
+            Assert.StartsWith($"{Title} could not open its window: SDL_VIDEO_DRIVER asks for \"bogus\", which is no window system it knows (windows, ", Assert.Single(bogus.Stderr), StringComparison.Ordinal);
+        }
+
+        File.WriteAllText(Path.Combine(dir, "notes.txt"), "");
+        string notes = WineFixture.WindowsPath(Path.Combine(dir, "notes.txt"));
+        string shot = notes + "\\a\\shot.png";
+        using var refused = wine.Start(null, "--screenshot", shot);
+        Assert.Equal(1, refused.WaitForExit());
+        Assert.Equal([$"Cannot write the screenshot to {shot}: {notes} is a file, not a folder."], refused.Stderr);
+    }
+
     [SkippableFact]
     public void Started_with_no_console_as_from_explorer_what_ends_the_run_shows_in_a_box_with_the_same_text_and_exit_code()
     {

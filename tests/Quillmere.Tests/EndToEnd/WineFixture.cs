@@ -58,6 +58,18 @@ public sealed partial class WineFixture : IDisposable
         return StartOn(Display.Name, env, [Exe, .. args]);
     }
 
+    /// <summary>Starts the packaged .exe under the compatibility layer, its output piped, with more of the environment set.</summary>
+    internal AppProcess StartWith(IReadOnlyDictionary<string, string> extra, params string[] args)
+    {
+        var env = WineEnvironment();
+        foreach (var (name, value) in extra)
+        {
+            env[name] = value;
+        }
+
+        return StartOn(Display.Name, env, [Exe, .. args]);
+    }
+
     /// <summary>Starts an .exe, its output piped, on another display or with DISPLAY naming one that does not answer.</summary>
     internal AppProcess StartOn(string display, string exe, params string[] args) => StartOn(display, WineEnvironment(), [exe, .. args]);
 

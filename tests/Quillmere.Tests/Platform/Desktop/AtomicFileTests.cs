@@ -72,6 +72,8 @@ public sealed class AtomicFileTests : IDisposable
     [InlineData("sub", "{dir}/sub is a folder, not a file.")]
     [InlineData("missing/shot.png", "the folder {dir}/missing does not exist.")]
     [InlineData("notes.txt/shot.png", "{dir}/notes.txt is a file, not a folder.")]
+    [InlineData("notes.txt/a/b/shot.png", "{dir}/notes.txt is a file, not a folder.")]
+    [InlineData("missing/a/b/shot.png", "the folder {dir}/missing/a/b does not exist.")]
     public void Says_before_any_frame_what_stands_in_the_way_of_a_path(string relative, string? expected)
     {
         Directory.CreateDirectory(Path.Combine(dir, "sub"));
@@ -81,6 +83,17 @@ public sealed class AtomicFileTests : IDisposable
 
         Assert.Equal(expected?.Replace("{dir}", dir, StringComparison.Ordinal), AtomicFile.Problem(Path.Combine(dir, relative)));
         Assert.Equal(entries, Directory.GetFileSystemEntries(dir).Length);
+    }
+
+    [SkippableFact]
+    public void A_path_longer_than_the_system_takes_is_said_as_such()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Linux's limit on a path, 4,096 bytes, is the one known here.");
+        string folder = Path.Combine(dir, string.Join('/', Enumerable.Repeat(new string('d', 200), 21)));
+
+        string? said = AtomicFile.Problem(Path.Combine(folder, "shot.png"));
+
+        Assert.Equal($"the path {Shown.Text(folder)} is longer than the system takes.", said);
     }
 
     [SkippableFact]
