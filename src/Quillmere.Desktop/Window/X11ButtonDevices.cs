@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Quillmere.Desktop.Window;
@@ -27,13 +28,26 @@ internal static unsafe partial class X11ButtonDevices
     {
         try
         {
-            return SelectShared(display, window, corePointer: !focused) && SelectDevices(display, window);
+            // A device that goes while it is asked for is refused by the server: nothing to select, and no failure of the app's.
+            var before = XSetErrorHandler(&Ignore);
+            try
+            {
+                return SelectShared(display, window, corePointer: !focused) && SelectDevices(display, window);
+            }
+            finally
+            {
+                XSync(display, 0);
+                XSetErrorHandler(before);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return false;
         }
     }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int Ignore(nint display, nint error) => 0;
 
     /// <summary>Everything SDL asked of every device and of the core pointers stays, but the buttons, which the core pointers give only when asked.</summary>
     private static bool SelectShared(nint display, nint window, bool corePointer)
@@ -107,7 +121,6 @@ internal static unsafe partial class X11ButtonDevices
         finally
         {
             XIFreeDeviceInfo(info);
-            XFlush(display);
         }
 
         return true;
@@ -149,5 +162,8 @@ internal static unsafe partial class X11ButtonDevices
     private static partial int XFree(void* data);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(nint display);
+    private static partial int XSync(nint display, int discard);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial delegate* unmanaged[Cdecl]<nint, nint, int> XSetErrorHandler(delegate* unmanaged[Cdecl]<nint, nint, int> handler);
 }
