@@ -46,7 +46,7 @@ public sealed class DisplayFailureTests(LinuxBuildFixture build) : IClassFixture
     /// <summary>A folder the screenshot cannot go to is named by what the system found there.</summary>
     [SkippableTheory]
     [InlineData("notes.txt/a/shot.png", "{dir}/notes.txt is a file, not a folder.")]
-    [InlineData("long", "the path {folder} is longer than the system takes.")]
+    [InlineData("long", "the path is {length} bytes long, and the system takes at most 4095 in a path.")]
     public void A_screenshot_folder_that_is_not_there_is_named_by_its_cause(string relative, string expected)
     {
         File.WriteAllText(Path.Combine(dir, "notes.txt"), "");
@@ -56,7 +56,7 @@ public sealed class DisplayFailureTests(LinuxBuildFixture build) : IClassFixture
         var run = build.Run("exec \"$@\"", "--frames", "5", "--screenshot", shot);
 
         Assert.Equal(1, run.ExitCode);
-        string said = expected.Replace("{dir}", dir, StringComparison.Ordinal).Replace("{folder}", Quillmere.Desktop.Shown.Text(folder), StringComparison.Ordinal);
+        string said = expected.Replace("{dir}", dir, StringComparison.Ordinal).Replace("{length}", $"{System.Text.Encoding.UTF8.GetByteCount(shot)}", StringComparison.Ordinal);
         Assert.Equal($"Cannot write the screenshot to {Quillmere.Desktop.Shown.Text(shot)}: {said}", Assert.Single(run.Stderr));
     }
 

@@ -90,10 +90,11 @@ public sealed class AtomicFileTests : IDisposable
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "Linux's limit on a path, 4,096 bytes, is the one known here.");
         string folder = Path.Combine(dir, string.Join('/', Enumerable.Repeat(new string('d', 200), 21)));
+        string shot = Path.Combine(folder, "shot.png");
 
-        string? said = AtomicFile.Problem(Path.Combine(folder, "shot.png"));
+        string? said = AtomicFile.Problem(shot);
 
-        Assert.Equal($"the path {Shown.Text(folder)} is longer than the system takes.", said);
+        Assert.Equal($"the path is {System.Text.Encoding.UTF8.GetByteCount(shot)} bytes long, and the system takes at most 4095 in a path.", said);
     }
 
     [SkippableFact]
