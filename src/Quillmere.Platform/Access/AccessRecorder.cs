@@ -121,15 +121,26 @@ public sealed class AccessRecorder
     }
 
     /// <summary>
-    /// A panel that takes every input now lies over what was noted before it: a control
-    /// beneath holds the focus no more (only the ring of what is on top answers Enter).
+    /// A panel now lies over what was noted before it: a control beneath holds the focus no
+    /// more (only the ring of what is on top answers Enter), and while the panel takes every
+    /// input (<paramref name="takesInput"/>) no control beneath can be pressed: it is not enabled.
     /// </summary>
-    public void Cover()
+    public void Cover(bool takesInput)
     {
-        if (Recording && focusedEntry >= 0)
+        if (!Recording)
+        {
+            return;
+        }
+
+        if (focusedEntry >= 0)
         {
             entries[focusedEntry].States &= ~AccessStates.Focused;
             focusedEntry = -1;
+        }
+
+        for (int i = 1; takesInput && i < count; i++)
+        {
+            entries[i].States &= ~AccessStates.Enabled;
         }
     }
 

@@ -94,7 +94,7 @@ public sealed partial class FullScreenStage
             return;
         }
 
-        access.Cover();
+        access.Cover(takesInput: true);
         access.BeginGroup(new AccessKey(this, 0), AccessRole.Dialog, AdvertisementText, new Rect(0, 0, screen.Width, screen.Height), AccessStates.Showing | AccessStates.Modal);
         bool running = kind == FullScreenKind.Video && !videoOver;
         var area = CardArea(screen);

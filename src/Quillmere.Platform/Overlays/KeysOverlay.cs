@@ -55,7 +55,8 @@ public sealed class KeysOverlay : IOverlay
         }
 
         var whole = new Rect(0, 0, screen.Width, screen.Height);
-        access.Cover();
+        // The keys beneath still act: the controls beneath stay enabled.
+        access.Cover(takesInput: false);
         access.BeginGroup(new AccessKey(this, 0), AccessRole.Dialog, guide.Heading, whole, AccessStates.Showing | AccessStates.Modal);
         float row = whole.Height / (guide.Lines.Count + 1);
         for (int i = 0; i < guide.Lines.Count; i++)

@@ -244,7 +244,7 @@ public sealed class ShareSheet : IOverlay
         }
 
         var layout = Layout(screen);
-        access.Cover();
+        access.Cover(takesInput: true);
         access.BeginGroup(new AccessKey(this, 0), AccessRole.Dialog, Heading, layout.Panel, AccessStates.Showing | AccessStates.Modal);
         access.Add(new AccessKey(this, 0, Text), AccessRole.Label, Text, layout.TextBox);
         access.Add(new AccessKey(this, 1, Notice), Notice == Hint ? AccessRole.Label : AccessRole.Notification, Notice, layout.Notice);
