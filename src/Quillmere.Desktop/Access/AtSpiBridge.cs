@@ -99,24 +99,18 @@ internal sealed partial class AtSpiBridge : IDisposable
 
     private async Task ConnectAsync()
     {
+        string? address = Environment.GetEnvironmentVariable("AT_SPI_BUS_ADDRESS");
+        if (string.IsNullOrEmpty(address))
+        {
+            address = await AccessibilityBusAsync();
+            if (address is null)
+            {
+                return;
+            }
+        }
+
         try
         {
-            string? address = Environment.GetEnvironmentVariable("AT_SPI_BUS_ADDRESS");
-            if (string.IsNullOrEmpty(address))
-            {
-                string? session = DBusAddress.Session;
-                if (string.IsNullOrEmpty(session))
-                {
-                    log("No session bus: screen readers cannot read the window.");
-                    return;
-                }
-
-                using var sessionBus = new DBusConnection(session);
-                await sessionBus.ConnectAsync();
-                address = await sessionBus.CallMethodAsync(
-                    BusAddressCall(sessionBus), static (m, _) => m.GetBodyReader().ReadString(), null);
-            }
-
             var bus = new DBusConnection(address);
             await bus.ConnectAsync();
             uniqueName = bus.UniqueName ?? "";
@@ -147,6 +141,29 @@ internal sealed partial class AtSpiBridge : IDisposable
             log($"No accessibility bus ({e.Message}): screen readers cannot read the window.");
         }
 
+    }
+
+    /// <summary>The accessibility bus's address, as the session bus gives it (starting it if need be); null, said once, when there is none.</summary>
+    private async Task<string?> AccessibilityBusAsync()
+    {
+        string? session = DBusAddress.Session;
+        if (string.IsNullOrEmpty(session))
+        {
+            log("No session bus: screen readers cannot read the window.");
+            return null;
+        }
+
+        try
+        {
+            using var sessionBus = new DBusConnection(session);
+            await sessionBus.ConnectAsync();
+            return await sessionBus.CallMethodAsync(BusAddressCall(sessionBus), static (m, _) => m.GetBodyReader().ReadString(), null);
+        }
+        catch (Exception e) when (e is DBusExceptionBase or IOException or System.Net.Sockets.SocketException or InvalidOperationException or ArgumentException)
+        {
+            log($"No session bus ({e.Message}): screen readers cannot read the window.");
+            return null;
+        }
     }
 
     private static MessageBuffer BusAddressCall(DBusConnection bus)

@@ -16,6 +16,7 @@ public class ScreenReaderJourneyTests
         {
             "menu: the quiz book entry, focused, inside the window",
             "window: World Quillmere - Page 1 of 35",
+            "focus: Show the answer to question 2",
             "answer: B. October 24, 1945",
             "window: World Quillmere - Page 2 of 35",
             "gone: Advertisement",

@@ -28,6 +28,12 @@ try:
     wait_node(pyatspi.ROLE_LIST_ITEM, "B. October 24, 1945")
     say("page 1: its first question and its options")
 
+    second = wait_node(pyatspi.ROLE_PUSH_BUTTON, "Show the answer to question 2")
+    if not second.queryComponent().grabFocus():
+        fail("could not move the focus to the second reveal")
+    wait_for("the second reveal focused", lambda: find(pyatspi.ROLE_PUSH_BUTTON, "Show the answer to question 2").getState().contains(pyatspi.STATE_FOCUSED))
+    say("focus: Show the answer to question 2")
+
     press("Show the answer to question 1")
     wait_node(pyatspi.ROLE_NOTIFICATION, "B. October 24, 1945")
     say("answer: B. October 24, 1945")
