@@ -342,7 +342,7 @@ internal sealed partial class AtSpiBridge
     }
 
     /// <summary>One event, sent from the node it is about, as "siiva{sv}": what, two numbers, a value, no properties.</summary>
-    private void Send(DBusConnection bus, in AccessChange change)
+    private void Send(DBusConnection bus, in AccessChange change, string? stateName = null)
     {
         var node = change.Kind is AccessChangeKind.ChildAdded or AccessChangeKind.ChildRemoved ? change.Parent! : change.Node;
         var (@interface, member, detail, on) = change.Kind switch
@@ -352,7 +352,7 @@ internal sealed partial class AtSpiBridge
             AccessChangeKind.ChildRemoved => ("org.a11y.atspi.Event.Object", "ChildrenChanged", "remove", change.Index),
             AccessChangeKind.NameChanged => ("org.a11y.atspi.Event.Object", "PropertyChange", "accessible-name", 0),
             AccessChangeKind.Announced => ("org.a11y.atspi.Event.Object", "StateChanged", "showing", 1),
-            _ => ("org.a11y.atspi.Event.Object", "StateChanged", AtSpiCodes.StateName(change.State) ?? "", change.On ? 1 : 0),
+            _ => ("org.a11y.atspi.Event.Object", "StateChanged", stateName ?? AtSpiCodes.StateName(change.State) ?? "", change.On ? 1 : 0),
         };
         if (detail.Length == 0 && change.Kind == AccessChangeKind.StateChanged)
         {

@@ -67,6 +67,12 @@ internal sealed partial class AtSpiBridge : IDisposable
             for (int i = 0; i < changes.Count; i++)
             {
                 Send(bus, changes[i]);
+
+                // The bus has two states for each of these (AtSpiCodes.States): a reader's cache keeps both.
+                if (changes[i].State is AccessStates.Enabled or AccessStates.Showing)
+                {
+                    Send(bus, changes[i], changes[i].State == AccessStates.Enabled ? "sensitive" : "visible");
+                }
             }
         }
     }

@@ -112,11 +112,28 @@ public sealed class AccessRecorder
         groupDepth++;
     }
 
+    /// <summary>
+    /// Closes the open group. A modal dialog none of whose controls holds the ring holds the
+    /// focus itself: the keys go to it, and a screen reader reads it as it comes.
+    /// </summary>
     public void EndGroup()
     {
-        if (Recording && groupDepth > 0)
+        if (!Recording || groupDepth == 0)
         {
-            groupDepth--;
+            return;
+        }
+
+        groupDepth--;
+        int group = groups[Math.Min(groupDepth, groups.Length - 1)];
+        if ((entries[group].States & AccessStates.Modal) != 0 && focusedEntry < group)
+        {
+            if (focusedEntry >= 0)
+            {
+                entries[focusedEntry].States &= ~AccessStates.Focused;
+            }
+
+            entries[group].States |= AccessStates.Focusable | AccessStates.Focused;
+            focusedEntry = group;
         }
     }
 

@@ -63,9 +63,9 @@ public class AccessTreeTests
                 "  PushButton: Home",
             ]
         },
-        { "share sheet", ["  Dialog: Share", "    Label: Enter copies, Esc closes", "    PushButton: Copy", "    PushButton: E-mail", "    PushButton: Cancel"] },
-        { "video ad", ["  Dialog: Advertisement", "    Label: Ends in 15", "    PushButton: Lingua Harbour", "    Label: Twelve weeks to a new language", "    Label: Skip in 5"] },
-        { "keys", ["  Dialog: Keys: quiz book page", "    Label: Right, Page Down: next page", "    Label: F1, Esc: hide these keys"] },
+        { "share sheet", ["  Dialog: Share (focused)", "    Label: Enter copies, Esc closes", "    PushButton: Copy", "    PushButton: E-mail", "    PushButton: Cancel"] },
+        { "video ad", ["  Dialog: Advertisement (focused)", "    Label: Ends in 15", "    PushButton: Lingua Harbour", "    Label: Twelve weeks to a new language", "    Label: Skip in 5"] },
+        { "keys", ["  Dialog: Keys: quiz book page (focused)", "    Label: Right, Page Down: next page", "    Label: F1, Esc: hide these keys"] },
     };
 
     [Theory]
@@ -96,10 +96,11 @@ public class AccessTreeTests
             Assert.True(button.Rect.X > -inside.Width && button.Rect.Right <= inside.Right + 1 && button.Rect.Bottom <= inside.Bottom + 1, $"{screen}: {button} lies outside the window");
         }
 
-        if (modal is not null && tree.Focused is { } focused)
+        if (modal is not null)
         {
-            // Over a modal dialog nothing beneath it holds the focus.
-            Assert.Same(modal, focused.Parent);
+            // Over a modal dialog nothing beneath it holds the focus: the dialog does, or the control in it with the ring.
+            var focused = tree.Focused;
+            Assert.True(focused == modal || focused?.Parent == modal, $"{screen}: {focused} holds the focus");
         }
     }
 
