@@ -19,7 +19,7 @@ public class ScreenReaderJourneyTests
             "focus: Show the answer to question 2",
             "answer: B. October 24, 1945",
             "window: World Quillmere - Page 2 of 35",
-            "gone: Advertisement",
+            "interstitial closed",
             "gone: Share",
             "gone: About",
             "picture answer: Japan",

@@ -6,6 +6,13 @@ import sys
 import pyatspi
 from reader import *
 
+
+
+def interstitial_ready():
+    lines = [line.strip() for line in open("app.log")]
+    return lines.count("Interstitial ad loaded.") > lines.count("Interstitial ad logged impression.")
+
+
 app = start_app(sys.argv[1:], "app.log")
 try:
     wait_title("World Quillmere - Menu")
@@ -28,6 +35,8 @@ try:
     wait_node(pyatspi.ROLE_LIST_ITEM, "B. October 24, 1945")
     say("page 1: its first question and its options")
 
+    # Opening the book asks for an interstitial: one may cover the page, depending on what had loaded by then.
+    dismiss_ad()
     second = wait_node(pyatspi.ROLE_PUSH_BUTTON, "Show the answer to question 2")
     if not second.queryComponent().grabFocus():
         fail("could not move the focus to the second reveal")
@@ -38,16 +47,17 @@ try:
     wait_node(pyatspi.ROLE_NOTIFICATION, "B. October 24, 1945")
     say("answer: B. October 24, 1945")
 
-    # An interstitial loaded before the turn shows on the even page.
-    wait_log("Interstitial ad loaded.")
+    # Unless one came as the book opened, an interstitial loaded, and not shown yet, before
+    # the turn shows on the even page; it is closed (or skipped) by its action once it may be.
+    if not ads_closed:
+        wait_for("an interstitial loaded and not shown", interstitial_ready)
     press("Next page")
     wait_title("World Quillmere - Page 2 of 35")
     wait_node(pyatspi.ROLE_PUSH_BUTTON, "Show the answer to question 3")
-
-    # The even page asks for an interstitial: closed (or skipped) by its action once it may be.
-    wait_node(pyatspi.ROLE_DIALOG, "Advertisement")
-    if not dismiss_ad():
-        fail("no interstitial on page 2")
+    dismiss_ad()
+    if not ads_closed:
+        fail("no interstitial as the book opened or on page 2")
+    say("interstitial closed")
 
     press("Share")
     wait_node(pyatspi.ROLE_DIALOG, "Share")

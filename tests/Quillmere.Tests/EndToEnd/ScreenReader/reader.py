@@ -29,10 +29,6 @@ def start_app(command, log_path):
     return subprocess.Popen(command, stdout=log, stderr=subprocess.STDOUT, stdin=subprocess.DEVNULL, env=env)
 
 
-def wait_log(line, path="app.log"):
-    wait_for(f"the app's line \"{line}\"", lambda: any(l.strip() == line for l in open(path)))
-
-
 def wait_for(what, probe, patience=PATIENCE):
     deadline = time.time() + patience
     while time.time() < deadline:
@@ -92,6 +88,9 @@ def wait_title(title):
     say("window: " + title)
 
 
+ads_closed = []
+
+
 def dismiss_ad():
     """A full-screen ad takes every press while it shows: closed (or skipped) by its action once it may be."""
     if find(pyatspi.ROLE_DIALOG, "Advertisement") is None:
@@ -100,6 +99,7 @@ def dismiss_ad():
     closer = wait_for("the ad's close or skip", lambda: find(pyatspi.ROLE_PUSH_BUTTON, "Close") or find(pyatspi.ROLE_PUSH_BUTTON, "Skip ad"))
     press(closer.name, dismissing=False)
     gone(pyatspi.ROLE_DIALOG, "Advertisement")
+    ads_closed.append(closer.name)
     return True
 
 
