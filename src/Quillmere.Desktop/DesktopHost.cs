@@ -28,7 +28,7 @@ namespace Quillmere.Desktop;
 /// so a still screen costs next to nothing. Every event is read in order, so no click is too
 /// short to count.
 /// </summary>
-public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
+public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
 {
     /// <summary>A frame that took longer (the window was dragged, the machine slept) counts as this long.</summary>
     private const double LongestFrameSeconds = 0.25;
@@ -79,6 +79,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
         window.Show();
         host.fitter.Measure();
         host.WriteLog($"Window: SDL's {SdlWindow.Driver} driver.");
+        host.OpenAccess(options.Title);
         StandardStreams.WindowOpened();
         if (fitted is not null)
         {
@@ -153,6 +154,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
         }
 
         pending.Clear();
+        TakeAccessActions(into);
     }
 
     /// <summary>Puts the repaint pass on the window (<see cref="DesktopPresenter"/>), unless the window shows it already.</summary>
@@ -189,6 +191,7 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
         }
 
         disposed = true;
+        CloseAccess();
         links.Dispose();
         presenter.Dispose();
         sound.Dispose();
@@ -200,6 +203,12 @@ public sealed unsafe class DesktopHost : IPlatformBackend, IDisposable
     private void Take(in SDL_Event e)
     {
         // The app has one window: every event is its own, or the display's and the system's.
+        if (IsAccessWake(e))
+        {
+            signals.Urgent = true;
+            return;
+        }
+
         translator.Translate(e, pending, ref signals);
     }
 

@@ -1,3 +1,4 @@
+using Quillmere.Platform.Access;
 using Quillmere.Platform.Audio;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Links;
@@ -45,6 +46,17 @@ public interface IPlatformBackend
 
     /// <summary>True while the host keeps the sound off (the desktop's M key).</summary>
     bool Muted => false;
+
+    /// <summary>
+    /// True while an assistive technology may ask what the window shows: only then does the
+    /// repaint pass note its accessible tree. Read once a frame.
+    /// </summary>
+    bool AccessWanted => false;
+
+    /// <summary>Publishes a new accessible tree and the events of its difference from the last; called only when it differs.</summary>
+    void PublishAccess(AccessTree tree, IReadOnlyList<AccessChange> changes)
+    {
+    }
 }
 
 public interface IClipboard

@@ -1,3 +1,4 @@
+using Quillmere.Platform.Access;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Overlays;
 using Quillmere.Platform.Scenes;
@@ -11,6 +12,9 @@ namespace Quillmere.Platform.Ads;
 public sealed class BannerLayer : IOverlay
 {
     public const string AdBadgeText = "Ad";
+
+    /// <summary>What a screen reader calls a banner.</summary>
+    public const string BannerName = "Advertisement banner";
 
     private readonly List<BannerView> views = [];
 
@@ -51,6 +55,22 @@ public sealed class BannerLayer : IOverlay
             if (view.IsVisible && view.Card is { } card)
             {
                 DrawBanner(drawList, screen, card, view);
+            }
+        }
+    }
+
+    /// <summary>Each banner that shows is a region named as an advertisement, with its texts.</summary>
+    public void Describe(AccessRecorder access, ScreenSize screen)
+    {
+        var area = BannerView.AreaFor(screen);
+        for (int i = 0; i < views.Count; i++)
+        {
+            if (views[i].IsVisible && views[i].Card is { } card)
+            {
+                access.BeginGroup(new AccessKey(views[i], 0), AccessRole.Region, BannerName, area);
+                access.Add(new AccessKey(views[i], 0, card.Advertiser), AccessRole.Label, card.Advertiser, area);
+                access.Add(new AccessKey(views[i], 0, card.Tagline), AccessRole.Label, card.Tagline, area);
+                access.EndGroup();
             }
         }
     }

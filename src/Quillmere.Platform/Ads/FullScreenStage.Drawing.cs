@@ -1,3 +1,4 @@
+using Quillmere.Platform.Access;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Routines;
 using Quillmere.Platform.Scenes;
@@ -15,6 +16,9 @@ public sealed partial class FullScreenStage
 
     /// <summary>The close mark's tip, for the mark alone does not say what it does.</summary>
     public const string CloseTip = "Close the ad (Esc)";
+
+    /// <summary>What a screen reader calls the close mark.</summary>
+    public const string CloseName = "Close";
 
     public const string FooterText = "A simulated ad: no network is asked and nothing is for sale.";
 
@@ -76,6 +80,48 @@ public sealed partial class FullScreenStage
         {
             closeHoverFrames = 0;
         }
+    }
+
+    /// <summary>
+    /// A modal dialog named as an advertisement: the advertiser as a button (a press is the
+    /// ad's click), a video's countdown, its skip once it may be pressed (before that, how long
+    /// until it may), and the close control once it is offered.
+    /// </summary>
+    public void Describe(AccessRecorder access, ScreenSize screen)
+    {
+        if (client is null)
+        {
+            return;
+        }
+
+        access.Cover(takesInput: true);
+        access.BeginGroup(new AccessKey(this, 0), AccessRole.Dialog, AdvertisementText, new Rect(0, 0, screen.Width, screen.Height), AccessStates.Showing | AccessStates.Modal);
+        bool running = kind == FullScreenKind.Video && !videoOver;
+        var area = CardArea(screen);
+        access.Control(new AccessKey(this, (int)Target.Ad), card.Advertiser, running ? area with { Height = area.Height * 0.62f } : area, FocusedTarget == (int)Target.Ad);
+        access.Add(new AccessKey(this, 10, card.Tagline), AccessRole.Label, card.Tagline, area);
+        if (running)
+        {
+            double elapsed = Elapsed;
+            int secondsLeft = Math.Clamp((int)Math.Ceiling(settings.VideoSeconds - elapsed - DueTime.Tolerance), 0, endsInTexts.Length - 1);
+            access.Add(new AccessKey(this, 11), AccessRole.Label, endsInTexts[secondsLeft], new Rect(screen.Width * 0.6f, screen.Width * 0.05f, screen.Width * 0.35f, screen.Width * 0.08f));
+            if (CanSkip)
+            {
+                access.Control(new AccessKey(this, (int)Target.Skip), SkipText, SkipArea(screen), FocusedTarget == (int)Target.Skip);
+            }
+            else
+            {
+                int skipLeft = Math.Clamp((int)Math.Ceiling(settings.VideoSkipAfterSeconds - elapsed - DueTime.Tolerance), 0, skipInTexts.Length - 1);
+                access.Add(new AccessKey(this, 12), AccessRole.Label, skipInTexts[skipLeft], SkipArea(screen));
+            }
+        }
+
+        if (CanClose)
+        {
+            access.Control(new AccessKey(this, (int)Target.Close), CloseName, CloseArea(screen), FocusedTarget == (int)Target.Close);
+        }
+
+        access.EndGroup();
     }
 
     private void DrawRunningVideo(DrawList drawList, ScreenSize screen)

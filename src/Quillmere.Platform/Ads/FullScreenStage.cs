@@ -118,6 +118,25 @@ public sealed partial class FullScreenStage : IOverlay
             return true;
         }
 
+        if (input.Kind is InputKind.AccessPress or InputKind.AccessFocus)
+        {
+            // A screen reader's press does what Enter on the target does; its focus moves the ring there.
+            var target = input.Target.Owner == this && input.Target.Text is null ? (Target)input.Target.Slot : Target.None;
+            if (IsOffered(target))
+            {
+                if (input.Kind == InputKind.AccessFocus)
+                {
+                    focused = target;
+                }
+                else
+                {
+                    Activate(target);
+                }
+            }
+
+            return true;
+        }
+
         // The targets in drawing order: the card (or the running video), its skip button, the close button on top.
         presses.Begin(input);
         var completed = Target.None;

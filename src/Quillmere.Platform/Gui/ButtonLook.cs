@@ -26,6 +26,15 @@ public sealed class ButtonLook
     /// <summary>What the button does and its key, shown after a short hover; null for a button whose face says it.</summary>
     public string? Tip { get; init; }
 
+    /// <summary>What a screen reader calls the button: what it does, in a few words; its tip, or its name, when unset.</summary>
+    public string AccessName
+    {
+        get => accessName ?? Tip ?? Name;
+        init => accessName = value;
+    }
+
+    private readonly string? accessName;
+
     /// <summary>True for a button that does something: it takes the focus and answers the pointer.</summary>
     public bool Pressable => FocusRing is not null;
 

@@ -155,6 +155,25 @@ public sealed partial class Gui
         }
     }
 
+    /// <summary>A screen reader's press or focus for this button: the press does what Enter on it does, the focus moves the ring there.</summary>
+    private bool TakeAccess(int order, ButtonLook look)
+    {
+        if (order < 0 || eventUsed || currentEvent.Kind is not (InputKind.AccessPress or InputKind.AccessFocus)
+            || currentEvent.Target != new Access.AccessKey(look, occurrences[order]))
+        {
+            return false;
+        }
+
+        eventUsed = true;
+        if (currentEvent.Kind == InputKind.AccessFocus)
+        {
+            (focused, focusedLook, focusedOccurrence) = (order, look, occurrences[order]);
+            return false;
+        }
+
+        return true;
+    }
+
     private bool PressedByFocus(int order)
     {
         if (order < 0 || order != focused || eventUsed || currentEvent.Kind != InputKind.KeyDown || !IsFocusPressKey(currentEvent.Key))

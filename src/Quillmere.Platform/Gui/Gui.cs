@@ -1,3 +1,5 @@
+using Quillmere.Platform.Access;
+
 namespace Quillmere.Platform.Gui;
 
 /// <summary>
@@ -44,6 +46,9 @@ public sealed partial class Gui
     /// <summary>The draw list of the last repaint pass.</summary>
     public DrawList DrawList => drawList;
 
+    /// <summary>What a screen reader hears of the repaint pass: noted beside the draw list while one may ask.</summary>
+    public AccessRecorder Access { get; } = new();
+
     internal void BeginRepaint()
     {
         IsRepaint = true;
@@ -86,28 +91,59 @@ public sealed partial class Gui
     /// <summary>Forgets a held press whose release an overlay took (a sheet or an ad opened over it), so it can never complete.</summary>
     internal void CancelPress() => presses.Cancel();
 
-    public void DrawPicture(Rect rect, Picture? picture)
+    /// <summary>A picture; with a name, a screen reader hears it as an image of that name (one that gives no answer away).</summary>
+    public void DrawPicture(Rect rect, Picture? picture, string? name = null)
     {
         if (IsRepaint)
         {
             drawList.Add(new DrawCommand(DrawKind.Picture, layer, rect, Picture: picture, Source: source));
+            if (name is not null)
+            {
+                Access.Add(new AccessKey(source, 0, name), AccessRole.Image, name, rect);
+            }
         }
     }
 
-    public void Label(Rect rect, string text, TextStyle style)
+    /// <summary>
+    /// A text. A screen reader hears it as <paramref name="role"/> says: a label, a list of its
+    /// lines, or a notification read out as it comes into view.
+    /// </summary>
+    public void Label(Rect rect, string text, TextStyle style, AccessRole role = AccessRole.Label)
     {
         if (IsRepaint)
         {
             drawList.Add(new DrawCommand(
                 DrawKind.Text, layer, rect, Text: text, FontSize: style.EffectiveFontSize, Color: style.TextColor, Source: source));
+            Describe(rect, text, role);
+        }
+    }
+
+    /// <summary>Tells a screen reader of a text the pass shows in a picture, or says as a notification, without drawing it.</summary>
+    public void Describe(Rect rect, string text, AccessRole role = AccessRole.Label)
+    {
+        if (!IsRepaint)
+        {
+            return;
+        }
+
+        var key = new AccessKey(source, 0, text);
+        if (role == AccessRole.List)
+        {
+            Access.List(key, text, rect);
+        }
+        else
+        {
+            Access.Add(key, role, text, rect);
         }
     }
 
     /// <summary>
     /// A picture button with an empty caption. True in the pass of the event that completes a
-    /// press on it: the release of a press it took, or one of its keys.
+    /// press on it: the release of a press it took, one of its keys, or a screen reader's press.
+    /// A screen reader hears it by <paramref name="name"/>, or by its look's
+    /// <see cref="ButtonLook.AccessName"/>.
     /// </summary>
-    public bool Button(Rect rect, ButtonLook look, Key key = Key.None, Key otherKey = Key.None)
+    public bool Button(Rect rect, ButtonLook look, Key key = Key.None, Key otherKey = Key.None, string? name = null)
     {
         var id = new ControlId(source, controlIndex++);
         int order = look.Pressable ? JoinFocus(rect, look) : -1;
@@ -118,12 +154,13 @@ public sealed partial class Gui
             if (order >= 0)
             {
                 DrawFocusAndHover(id, order, rect, look, state);
+                Access.Control(new AccessKey(look, occurrences[order]), name ?? look.AccessName, rect, order == focused && focusedLook is not null);
             }
 
             return false;
         }
 
-        return PressedByFocus(order) || TakePress(id, rect, look, key, otherKey);
+        return PressedByFocus(order) || TakeAccess(order, look) || TakePress(id, rect, look, key, otherKey);
     }
 
     /// <summary>The same press logic for a scene control, which draws itself elsewhere.</summary>
@@ -131,6 +168,19 @@ public sealed partial class Gui
     {
         var id = new ControlId(source, controlIndex++);
         return !IsRepaint && TakePress(id, rect, null, key, Key.None);
+    }
+
+    /// <summary>True, and the event used, when it is a screen reader's press for this scene control.</summary>
+    internal bool TakeAccessPress(AccessKey target) => TakeAccessEvent(InputKind.AccessPress, target);
+
+    /// <summary>True, and the event used, when it is a screen reader's focus for this scene control.</summary>
+    internal bool TakeAccessFocus(AccessKey target) => TakeAccessEvent(InputKind.AccessFocus, target);
+
+    private bool TakeAccessEvent(InputKind kind, AccessKey target)
+    {
+        bool taken = !IsRepaint && !eventUsed && currentEvent.IsAccessFor(kind, target);
+        eventUsed |= taken;
+        return taken;
     }
 
     private bool TakePress(ControlId id, Rect rect, ButtonLook? look, Key key, Key otherKey)

@@ -1,3 +1,4 @@
+using Quillmere.Platform.Access;
 using Quillmere.Platform.Audio;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Links;
@@ -69,6 +70,25 @@ public sealed class HeadlessHost : IPlatformBackend
     public string? Title => Titles.Count > 0 ? Titles[^1] : null;
 
     public void ShowTitle(string title) => Titles.Add(title);
+
+    /// <summary>Plays a screen reader that listens: set, the repaint pass notes its accessible tree.</summary>
+    public bool AccessWanted { get; set; }
+
+    /// <summary>The accessible tree published last, or null.</summary>
+    public AccessTree? AccessTree { get; private set; }
+
+    /// <summary>Every event published, in order, since the test last cleared the list.</summary>
+    public List<AccessChange> AccessChanges { get; } = [];
+
+    /// <summary>Trees published so far.</summary>
+    public int AccessTreesPublished { get; private set; }
+
+    public void PublishAccess(AccessTree tree, IReadOnlyList<AccessChange> changes)
+    {
+        AccessTree = tree;
+        AccessTreesPublished++;
+        AccessChanges.AddRange(changes);
+    }
 
     /// <summary>Plays the desktop's mute: set, the engine sees the sound kept off.</summary>
     public bool Muted { get; set; }

@@ -1,3 +1,4 @@
+using Quillmere.Platform.Access;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Scenes;
 
@@ -32,6 +33,15 @@ public sealed class BusyIndicator : IOverlay
     public void Tick(Engine engine) => ticks++;
 
     public bool HandleInput(in InputEvent input, ScreenSize screen) => false;
+
+    /// <summary>While it turns, the window reports busy.</summary>
+    public void Describe(AccessRecorder access, ScreenSize screen)
+    {
+        if (Running)
+        {
+            access.MarkBusy();
+        }
+    }
 
     public void Draw(DrawList drawList, ScreenSize screen)
     {

@@ -1,3 +1,4 @@
+using Quillmere.Platform.Access;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Scenes;
 
@@ -23,4 +24,9 @@ public interface IOverlay
     /// covers nothing (it does not show, or lets the pointer through to what lies beneath).
     /// </summary>
     bool? PointerOverPressable(ScreenSize screen) => null;
+
+    /// <summary>Notes what a screen reader hears of it, in the repaint pass, once it has drawn; only while one may ask.</summary>
+    void Describe(AccessRecorder access, ScreenSize screen)
+    {
+    }
 }

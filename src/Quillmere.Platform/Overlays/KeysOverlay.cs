@@ -1,3 +1,4 @@
+using Quillmere.Platform.Access;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Scenes;
 
@@ -16,6 +17,7 @@ public sealed class KeysOverlay : IOverlay
     private static readonly Rgba Edge = new(240, 196, 92);
     private static readonly Rgba TextColor = new(244, 246, 250);
 
+    private readonly Dictionary<KeyLine, string> spoken = [];
     private KeyGuide? guide;
 
     public bool Showing { get; private set; }
@@ -42,6 +44,34 @@ public sealed class KeysOverlay : IOverlay
         }
 
         return false;
+    }
+
+    /// <summary>A dialog of its lines, each the keys and what they do; it lies over everything, so nothing beneath holds the focus.</summary>
+    public void Describe(AccessRecorder access, ScreenSize screen)
+    {
+        if (!Showing || guide is null)
+        {
+            return;
+        }
+
+        var whole = new Rect(0, 0, screen.Width, screen.Height);
+        // The keys beneath still act: the controls beneath stay enabled.
+        access.Cover(takesInput: false);
+        access.BeginGroup(new AccessKey(this, 0), AccessRole.Dialog, guide.Heading, whole, AccessStates.Showing | AccessStates.Modal);
+        float row = whole.Height / (guide.Lines.Count + 1);
+        for (int i = 0; i < guide.Lines.Count; i++)
+        {
+            var line = guide.Lines[i];
+            if (!spoken.TryGetValue(line, out var text))
+            {
+                text = line.Keys + ": " + line.Does;
+                spoken[line] = text;
+            }
+
+            access.Add(new AccessKey(this, 0, text), AccessRole.Label, text, new Rect(0, row * (i + 1), whole.Width, row));
+        }
+
+        access.EndGroup();
     }
 
     public void Draw(DrawList drawList, ScreenSize screen)

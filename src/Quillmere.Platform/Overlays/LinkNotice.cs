@@ -1,3 +1,4 @@
+using Quillmere.Platform.Access;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Links;
 using Quillmere.Platform.Scenes;
@@ -56,6 +57,15 @@ public sealed class LinkNotice : IOverlay
         var box = new Rect((screen.Width - width) * 0.5f, screen.Height * 0.12f, width, height);
         drawList.Fill(DrawLayer.Overlay, box, BoxColor, height * 0.3f, this);
         drawList.Add(new DrawCommand(DrawKind.Text, DrawLayer.Overlay, box, Text: Text, FontSize: size, Color: TextColor, Centred: true, Source: this));
+    }
+
+    /// <summary>Read out as it comes: a notification.</summary>
+    public void Describe(AccessRecorder access, ScreenSize screen)
+    {
+        if (Text is not null)
+        {
+            access.Add(new AccessKey(this, 0, Text), AccessRole.Notification, Text, new Rect(0, screen.Height * 0.12f, screen.Width, screen.Height * 0.06f));
+        }
     }
 
     private bool TakePending()

@@ -100,11 +100,23 @@ public sealed partial class Engine
     {
         var screen = Screen;
         Gui.BeginRepaint();
+        var access = Gui.Access;
+        access.Recording = backend.AccessWanted;
+        if (access.Recording)
+        {
+            access.Begin(Title ?? CurrentScene?.Name ?? "", screen);
+        }
+
         CollectSceneControls();
         bool overPressable = HoverSceneControls(screen);
         for (int i = 0; i < sceneControls.Count; i++)
         {
             sceneControls[i].DrawControl(Gui.DrawList, screen);
+        }
+
+        if (access.Recording)
+        {
+            DescribeSceneControls(access, screen);
         }
 
         RunComponentPasses();
@@ -123,6 +135,15 @@ public sealed partial class Engine
         for (int i = 0; i < overlays.Count; i++)
         {
             overlays[i].Draw(Gui.DrawList, screen);
+            if (access.Recording)
+            {
+                overlays[i].Describe(access, screen);
+            }
+        }
+
+        if (access.End())
+        {
+            backend.PublishAccess(access.Tree!, access.Changes);
         }
 
         PointerOverPressable = overPressable;

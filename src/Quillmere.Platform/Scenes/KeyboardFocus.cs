@@ -35,6 +35,9 @@ public sealed class KeyboardFocus : Component, ISceneControl
         order = new int[entries.Count];
     }
 
+    /// <summary>The focused control, or null while there is none.</summary>
+    internal ScreenControl? FocusedControl => entries.Count > 0 ? entries[Focused].Control : null;
+
     /// <summary>Where the ring lies for the focused control.</summary>
     public Rect RingArea(ScreenSize screen)
     {
@@ -53,6 +56,20 @@ public sealed class KeyboardFocus : Component, ISceneControl
 
     public void TakeInput(Gui.Gui gui, ScreenSize screen)
     {
+        if (entries.Count > 0 && gui.CurrentEvent.Kind == InputKind.AccessFocus)
+        {
+            // A screen reader moves the focus: the ring goes to its control.
+            for (int i = 0; i < entries.Count; i++)
+            {
+                if (gui.TakeAccessFocus(new Access.AccessKey(entries[i].Control, 0)))
+                {
+                    Focused = i;
+                }
+            }
+
+            return;
+        }
+
         if (entries.Count == 0 || gui.CurrentEvent.Kind != InputKind.KeyDown)
         {
             return;

@@ -27,6 +27,9 @@ public sealed class ScreenControl : Component, ISceneControl
     /// <summary>What the control does, shown beside it after a short hover; for a control that shows only an icon.</summary>
     public string? Tip { get; set; }
 
+    /// <summary>What a screen reader calls the control (for a picture with words in it, its words); its caption or tip when unset.</summary>
+    public string? AccessName { get; set; }
+
     /// <summary>Caption size as a share of the area's height.</summary>
     public float CaptionScale { get; set; } = 0.42f;
 
@@ -59,7 +62,7 @@ public sealed class ScreenControl : Component, ISceneControl
     {
         var e = gui.CurrentEvent;
         bool wasUsed = gui.EventUsed;
-        bool fired = gui.ScenePress(Area(screen), Key);
+        bool fired = gui.ScenePress(Area(screen), Key) || gui.TakeAccessPress(new Access.AccessKey(this, 0));
         if (e.Kind == InputKind.PointerDown)
         {
             held = !wasUsed && gui.EventUsed;

@@ -1,3 +1,4 @@
+using Quillmere.Platform.Access;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Links;
 using Quillmere.Platform.Overlays;
@@ -164,6 +165,12 @@ public sealed class ShareSheet : IOverlay
             return true;
         }
 
+        if (input.Kind is InputKind.AccessPress or InputKind.AccessFocus)
+        {
+            TakeAccess(input);
+            return true;
+        }
+
         var layout = Layout(screen);
         presses.Begin(input);
         if (input.Kind == InputKind.PointerDown && !layout.Panel.Contains(input.X, input.Y))
@@ -225,6 +232,46 @@ public sealed class ShareSheet : IOverlay
             drawList.Fill(DrawLayer.Overlay, rect, ButtonLook(i, rect), layout.Pad * 0.4f, this);
             drawList.Add(new DrawCommand(
                 DrawKind.Text, DrawLayer.Overlay, rect, Text: Captions[i], FontSize: layout.CaptionSize, Color: TextColor, Centred: true, Source: this));
+        }
+    }
+
+    /// <summary>A modal dialog: its heading, the text as it will be sent, the notice (read out when it changes) and its three buttons.</summary>
+    public void Describe(AccessRecorder access, ScreenSize screen)
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        var layout = Layout(screen);
+        access.Cover(takesInput: true);
+        access.BeginGroup(new AccessKey(this, 0), AccessRole.Dialog, Heading, layout.Panel, AccessStates.Showing | AccessStates.Modal);
+        access.Add(new AccessKey(this, 0, Text), AccessRole.Label, Text, layout.TextBox);
+        access.Add(new AccessKey(this, 1, Notice), Notice == Hint ? AccessRole.Label : AccessRole.Notification, Notice, layout.Notice);
+        for (int i = 0; i < ShareSheetLayout.ButtonCount; i++)
+        {
+            access.Control(new AccessKey(this, i + 1), Captions[i], layout.Button(i), i == focused);
+        }
+
+        access.EndGroup();
+    }
+
+    /// <summary>A screen reader's press does what Enter on that button does; its focus moves the ring there.</summary>
+    private void TakeAccess(in InputEvent input)
+    {
+        if (input.Target.Owner != this || input.Target.Text is not null || input.Target.Slot is < 1 or > ShareSheetLayout.ButtonCount)
+        {
+            return;
+        }
+
+        int button = input.Target.Slot - 1;
+        if (input.Kind == InputKind.AccessFocus)
+        {
+            focused = button;
+        }
+        else
+        {
+            Press(button);
         }
     }
 

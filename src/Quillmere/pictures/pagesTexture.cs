@@ -1,3 +1,4 @@
+using Quillmere.Platform.Access;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Overlays;
 using Quillmere.Platform.Scenes;
@@ -16,6 +17,9 @@ public sealed class pagesTexture : Component
 {
     private const int LastPage = 6;
     private const float SlideStart = -25f;
+
+    /// <summary>What a screen reader calls the button that takes a shown answer away.</summary>
+    public const string HideAnswerName = "Back to the question";
 
     // Stands in for a missing skin or slot, so the viewer stays usable without its looks.
     private static readonly ButtonLook MissingLook = new("missing look", null);
@@ -38,6 +42,10 @@ public sealed class pagesTexture : Component
     public Picture? texBGE4;
     public Picture? texBGE5;
     public Picture? texBGE6;
+
+    /// <summary>What a screen reader hears of each page, 1 to 6 (none when unset): the picture's name, which gives no answer away, its question, and its answer once shown.</summary>
+    public PicturePageWords[]? pageWords;
+
     private float speed;
     private float speedans;
     public bool startbutton_bool;
@@ -164,7 +172,14 @@ public sealed class pagesTexture : Component
             speedans = 0.02f * w;
         }
 
-        Gui.DrawPicture(new Rect(speed, 0, w, h), QuestionPicture(page));
+        var words = pageWords is { } all && page <= all.Length ? all[page - 1] : null;
+        var picture = new Rect(speed, 0, w, h);
+        Gui.DrawPicture(picture, QuestionPicture(page), words?.Picture);
+        if (words is not null)
+        {
+            Gui.Describe(picture with { Height = 0.1f * h }, words.Question);
+        }
+
         if (Gui.Button(new Rect(speedans, 0.7f * h, 0.3f * w, 0.05f * w), Look(2), Key.Space, Key.Enter))
         {
             answer = page;
@@ -172,11 +187,15 @@ public sealed class pagesTexture : Component
 
         if (answer == page)
         {
-            Gui.DrawPicture(new Rect(speed, 0, w, h), AnswerPicture(page));
+            Gui.DrawPicture(picture, AnswerPicture(page));
+            if (words is not null)
+            {
+                Gui.Describe(picture with { Y = 0.35f * h, Height = 0.3f * h }, words.Answer, AccessRole.Notification);
+            }
 
             // Shares the previous-page button's place and key and is drawn first, so a press
             // there, by pointer or by key, only takes the answer away.
-            if (Gui.Button(TopLeftButton(), Look(1), Key.Left, Key.PageUp))
+            if (Gui.Button(TopLeftButton(), Look(1), Key.Left, Key.PageUp, HideAnswerName))
             {
                 answer = 0;
             }

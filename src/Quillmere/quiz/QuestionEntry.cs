@@ -24,4 +24,7 @@ public sealed class QuestionEntry(int page, int slot, int questionNumber, string
 
     /// <summary>The correct option's line as shown; stored, never derived from the options.</summary>
     public string answerLine { get; } = answerLine;
+
+    /// <summary>What a screen reader calls the question's reveal button.</summary>
+    public string RevealName { get; } = $"Show the answer to question {questionNumber}";
 }

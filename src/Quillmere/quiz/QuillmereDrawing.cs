@@ -1,3 +1,4 @@
+using Quillmere.Platform.Access;
 using Quillmere.Platform.Gui;
 using Quillmere.Services;
 
@@ -35,6 +36,7 @@ public sealed partial class Quillmere
         if (loadingBoole)
         {
             Gui.DrawPicture(new Rect(0, 0, ScreenWidth, ScreenHeight), loadingtax);
+            Gui.Access.MarkBusy();
         }
     }
 
@@ -103,35 +105,44 @@ public sealed partial class Quillmere
         var text = customGuiStyle!;
         var answerText = customGuiStyleSecond!;
 
-        if (Gui.Button(new Rect(s, 0.5f * w, revealWidth, revealHeight), skin[RevealSlot], Key.Digit1))
+        // A screen reader hears a page turn: the page's number and its first question.
+        Gui.Describe(new Rect(0, 0, w, 0.1f * w), PageNotice(page, first), AccessRole.Notification);
+
+        if (Gui.Button(new Rect(s, 0.5f * w, revealWidth, revealHeight), skin[RevealSlot], Key.Digit1, name: first.RevealName))
         {
             // Pages 20 and 25 reveal their first answer without the click.
             Reveal(1, withClick: page is not (20 or 25));
         }
 
         Gui.Label(new Rect(s, 0.14f * w, 0.2f * w, 0.2f * w), first.prompt, text);
-        Gui.Label(new Rect(s, 0.28f * w, 0.2f * w, 0.2f * w), first.options, text);
+        Gui.Label(new Rect(s, 0.28f * w, 0.2f * w, 0.2f * w), first.options, text, AccessRole.List);
         if (answer == 1)
         {
-            Gui.Label(new Rect(0.35f * w, 0.52f * w, 0.5f * w, 0.5f * w), first.answerLine, answerText);
+            Gui.Label(new Rect(0.35f * w, 0.52f * w, 0.5f * w, 0.5f * w), first.answerLine, answerText, AccessRole.Notification);
         }
 
-        if (Gui.Button(new Rect(s, w, revealWidth, revealHeight), skin[RevealSlot], Key.Digit2))
+        if (Gui.Button(new Rect(s, w, revealWidth, revealHeight), skin[RevealSlot], Key.Digit2, name: second.RevealName))
         {
             Reveal(2, withClick: true);
         }
 
         Gui.Label(new Rect(s, 0.65f * w, 0.2f * w, 0.2f * w), second.prompt, text);
-        Gui.Label(new Rect(s, 0.75f * w, 0.2f * w, 0.2f * w), second.options, text);
+        Gui.Label(new Rect(s, 0.75f * w, 0.2f * w, 0.2f * w), second.options, text, AccessRole.List);
         if (answer == 2)
         {
-            Gui.Label(new Rect(0.35f * w, 1.02f * w, 0.5f * w, 0.5f * w), second.answerLine, answerText);
+            Gui.Label(new Rect(0.35f * w, 1.02f * w, 0.5f * w, 0.5f * w), second.answerLine, answerText, AccessRole.Notification);
         }
 
         // Esc goes back one level, to the start panel, as Home does.
         NavigationRow(s, 0.01f * h, StoreLinks.ShareTitle, Key.Home, Key.Escape);
         NavigationRow(s, 0.8f * h, page == 1 ? StoreLinks.ShareTitleBottomRowPageOne : StoreLinks.ShareTitle, Key.None, Key.None);
     }
+
+    /// <summary>"Page 3 of 35. " and the page's first question, made the first time the page shows and kept.</summary>
+    private static string PageNotice(int page, QuestionEntry first) =>
+        PageNotices[page] ??= $"Page {page} of {QuestionBank.pageCount}. {first.prompt}";
+
+    private static readonly string?[] PageNotices = new string?[QuestionBank.pageCount + 1];
 
     private void NavigationRow(float s, float y, string shareTitle, Key homeKey, Key otherHomeKey)
     {

@@ -1,4 +1,5 @@
 using Quillmere.Flow;
+using Quillmere.Platform.Access;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Scenes;
 using Quillmere.Scenes.Art;
@@ -14,6 +15,11 @@ internal static class AboutPanel
 {
     private static readonly Picture Veil = new("about veil", 2, 2, static c => c.Clear(new Rgba(3, 10, 24, 170)));
 
+    /// <summary>The card's words as a screen reader reads them: the hint's line break is only the picture's.</summary>
+    private static readonly string AboutWords = FlowPictures.AboutBody + " " + FlowPictures.AboutHint.Replace('\n', ' ');
+
+    private static Rect CardArea(ScreenSize s) => Layout.OnColumn(s, x: 0.085f, yOfHeight: 0.3f, yOfColumn: 0, width: 0.83f, height: 0.6575f);
+
     public static void Open(Engine e)
     {
         if (e.Find("about panel") is not null)
@@ -23,6 +29,7 @@ internal static class AboutPanel
 
         var panel = e.CreateObject("about panel");
         var destruct = panel.Add<Destruct>();
+        panel.Add(new AccessGroup { Role = AccessRole.Dialog, Name = FlowArt.AboutWords, Area = CardArea });
 
         var veil = e.CreateObject("about veil", panel).Add<ScreenControl>();
         veil.Look = Veil;
@@ -30,7 +37,8 @@ internal static class AboutPanel
 
         var card = e.CreateObject("about card", panel).Add<ScreenControl>();
         card.Look = FlowArt.AboutPanel;
-        card.Area = static s => Layout.OnColumn(s, x: 0.085f, yOfHeight: 0.3f, yOfColumn: 0, width: 0.83f, height: 0.6575f);
+        card.Area = CardArea;
+        card.AccessName = AboutWords;
 
         // The version sits in the card's title band, between the title and the close control.
         var version = e.CreateObject("about version", panel).Add<ScreenControl>();
@@ -45,6 +53,7 @@ internal static class AboutPanel
         close.PressedLook = FlowArt.Close.Pressed;
         close.Key = Key.Escape;
         close.Tip = FlowArt.Close.Tip;
+        close.AccessName = FlowArt.Close.AccessName;
         close.Area = static s => Layout.OnColumn(s, x: 0.8f, yOfHeight: 0.3f, yOfColumn: 0.025f, width: 0.092f, height: 0.092f);
         close.Pressed = destruct.DestroyCurrentPanel;
 

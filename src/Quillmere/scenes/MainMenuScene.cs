@@ -54,19 +54,24 @@ internal static class MainMenuScene
             texBGE4 = PictureQuizArt.Answers[3],
             texBGE5 = PictureQuizArt.Answers[4],
             texBGE6 = PictureQuizArt.Answers[5],
+            pageWords = PictureQuizArt.Words,
         });
 
         Control(e, panel, "menu background", FlowArt.MenuBackground, null, Layout.FullScreen);
-        Control(e, panel, "menu title", FlowArt.MenuTitle, null, static s => Layout.OnColumn(s, x: 0.085f, yOfHeight: 0.08f, yOfColumn: 0, width: 0.83f, height: 0.27f));
+        Control(e, panel, "menu title", FlowArt.MenuTitle, null, static s => Layout.OnColumn(s, x: 0.085f, yOfHeight: 0.08f, yOfColumn: 0, width: 0.83f, height: 0.27f))
+            .AccessName = QuillmereGame.Title;
         var quizBook = Entry(e, panel, "quiz book entry", FlowArt.QuizBookEntry, () =>
         {
             e.Deliver(menuObject, "Load");
             menu.startbutton();
         }, static s => Layout.OnColumn(s, x: 0.125f, yOfHeight: 0.42f, yOfColumn: 0, width: 0.75f, height: 0.183f));
+        quizBook.AccessName = FlowArt.QuizBookWords;
         var pictureQuiz = Entry(e, panel, "picture quiz entry", FlowArt.PictureQuizEntry, viewer.startbutton,
             static s => Layout.OnColumn(s, x: 0.125f, yOfHeight: 0.42f, yOfColumn: 0.23f, width: 0.75f, height: 0.183f));
+        pictureQuiz.AccessName = FlowArt.PictureQuizWords;
         var about = Entry(e, panel, "about entry", FlowArt.AboutEntry, () => AboutPanel.Open(e),
             static s => Layout.OnColumn(s, x: 0.29f, yOfHeight: 0.42f, yOfColumn: 0.47f, width: 0.42f, height: 0.1176f));
+        about.AccessName = FlowArt.AboutWords;
 
         // Enter or Space presses the focused entry; the quiz book holds the focus at first.
         var focus = e.CreateObject("menu focus", panel).Add(new KeyboardFocus { RingMargin = ButtonArt.FocusMargin });
@@ -75,12 +80,13 @@ internal static class MainMenuScene
         focus.Add(about, FlowArt.AboutFocus);
     });
 
-    private static void Control(Engine e, SceneObject parent, string name, Picture look, Action? pressed, Func<ScreenSize, Rect> area)
+    private static ScreenControl Control(Engine e, SceneObject parent, string name, Picture look, Action? pressed, Func<ScreenSize, Rect> area)
     {
         var control = e.CreateObject(name, parent).Add<ScreenControl>();
         control.Look = look;
         control.Pressed = pressed;
         control.Area = area;
+        return control;
     }
 
     private static ScreenControl Entry(Engine e, SceneObject parent, string name, ButtonLook look, Action pressed, Func<ScreenSize, Rect> area)

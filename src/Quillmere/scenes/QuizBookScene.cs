@@ -42,6 +42,7 @@ internal static class QuizBookScene
         open.Key = Key.Enter;
         open.Area = static s => Layout.OnColumn(s, x: 0.2f, yOfHeight: 0.77f, yOfColumn: -0.075f, width: 0.6f, height: 0.15f);
         open.Pressed = book.startbutton;
+        open.AccessName = "Open the book";
 
         var back = e.CreateObject("back to the menu", panel).Add<ScreenControl>();
         back.Look = QuizArt.BackToMenu.Normal;
@@ -50,6 +51,7 @@ internal static class QuizBookScene
         back.Key = Key.Escape;
         back.Area = static s => Layout.OnColumn(s, x: 0.03f, yOfHeight: 0, yOfColumn: 0.03f, width: 0.24f, height: 0.085f);
         back.Pressed = () => e.LoadScene(MainMenuBuildIndex);
+        back.AccessName = "Back to the menu";
 
         // Enter opens the book while it holds the focus, as it did before the panel had one.
         var focus = e.CreateObject("start panel focus", panel).Add(new KeyboardFocus { RingMargin = ButtonArt.FocusMargin });

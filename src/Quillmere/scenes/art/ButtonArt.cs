@@ -16,7 +16,7 @@ internal delegate void FaceContent(ICanvas canvas, Rect inner, Rgba ink, Rgba gr
 /// </summary>
 internal static class ButtonArt
 {
-    public static ButtonLook Make(string name, int width, int height, ButtonShape shape, FaceContent? content, ButtonTheme theme = ButtonTheme.Teal, string? tip = null) =>
+    public static ButtonLook Make(string name, int width, int height, ButtonShape shape, FaceContent? content, ButtonTheme theme = ButtonTheme.Teal, string? tip = null, string? label = null) =>
         new(name,
             Face(name + "-normal", width, height, shape, content, theme, ButtonState.Normal),
             Face(name + "-hover", width, height, shape, content, theme, ButtonState.Hover),
@@ -24,15 +24,19 @@ internal static class ButtonArt
         {
             FocusRing = FocusRing(name + "-focus", width, height, shape),
             Tip = tip,
+            AccessName = label ?? tip ?? name,
         };
 
-    /// <summary>A look with an icon centred on the face; its tip names what it does, for the icon alone does not.</summary>
-    public static ButtonLook Icon(string name, int width, int height, ButtonShape shape, FaceContent icon, float iconScale, string tip) =>
+    /// <summary>
+    /// A look with an icon centred on the face; its tip names what it does, for the icon alone
+    /// does not, and a screen reader calls it by its label, the tip's words without the key.
+    /// </summary>
+    public static ButtonLook Icon(string name, int width, int height, ButtonShape shape, FaceContent icon, float iconScale, string tip, string label) =>
         Make(name, width, height, shape, (canvas, inner, ink, ground) =>
         {
             var box = inner.Square();
             icon(canvas, box.Inset(box.Width * (1f - iconScale) / 2f), ink, ground);
-        }, tip: tip);
+        }, tip: tip, label: label);
 
     /// <summary>
     /// A look for a slot that does nothing when pressed: a flat, muted icon with no face, no

@@ -21,20 +21,32 @@ public static class FlowArt
 
     /// <summary>The quiz-book entry, 360 by 88 (0.75 W by about 0.18 W).</summary>
     public static readonly ButtonLook QuizBookEntry = ButtonArt.Make(
-        "flow-quiz-book", 360, 88, ButtonShape.Tile, MenuEntryFace.With(Icons.Book, "Quiz book", "35 pages, 70 questions"));
+        "flow-quiz-book", 360, 88, ButtonShape.Tile, MenuEntryFace.With(Icons.Book, QuizBookTitle, QuizBookSubtitle));
 
     public static readonly ButtonLook PictureQuizEntry = ButtonArt.Make(
-        "flow-picture-quiz", 360, 88, ButtonShape.Tile, MenuEntryFace.With(Icons.Picture, "Picture quiz", "6 pictures of the world"));
+        "flow-picture-quiz", 360, 88, ButtonShape.Tile, MenuEntryFace.With(Icons.Picture, PictureQuizTitle, PictureQuizSubtitle));
 
     /// <summary>A smaller entry, 200 by 56, that opens the about panel.</summary>
     public static readonly ButtonLook AboutEntry = ButtonArt.Make(
-        "flow-about", 200, 56, ButtonShape.Tile, MenuEntryFace.With(Icons.Info, "About", null));
+        "flow-about", 200, 56, ButtonShape.Tile, MenuEntryFace.With(Icons.Info, AboutWords, null));
+
+    /// <summary>The entries' words as their faces show them, title and subtitle, which a screen reader reads as their names.</summary>
+    public const string QuizBookWords = QuizBookTitle + ", " + QuizBookSubtitle;
+
+    public const string PictureQuizWords = PictureQuizTitle + ", " + PictureQuizSubtitle;
+
+    public const string AboutWords = "About";
+
+    private const string QuizBookTitle = "Quiz book";
+    private const string QuizBookSubtitle = "35 pages, 70 questions";
+    private const string PictureQuizTitle = "Picture quiz";
+    private const string PictureQuizSubtitle = "6 pictures of the world";
 
     /// <summary>The about panel, 400 by 316; its close control goes at its top right.</summary>
     public static readonly Picture AboutPanel = new("flow-about-panel", 400, 316, FlowPictures.AboutPanel);
 
     /// <summary>The about panel's close control, square, about 44 by 44.</summary>
-    public static readonly ButtonLook Close = ButtonArt.Icon("flow-close", 44, 44, ButtonShape.Disc, Icons.Close, 0.8f, "Close (Esc)");
+    public static readonly ButtonLook Close = ButtonArt.Icon("flow-close", 44, 44, ButtonShape.Disc, Icons.Close, 0.8f, "Close (Esc)", "Close");
 
     /// <summary>The keyboard focus rings of the two large entries, the About entry and the close control.</summary>
     public static readonly Picture EntryFocus = ButtonArt.FocusRing("flow-entry-focus", 360, 88, ButtonShape.Tile);

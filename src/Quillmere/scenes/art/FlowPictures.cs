@@ -6,6 +6,12 @@ namespace Quillmere.Scenes.Art;
 /// <summary>The recipes of the splash and main-menu pictures.</summary>
 internal static class FlowPictures
 {
+    /// <summary>The about panel's words, as it shows them (a screen reader reads them from here).</summary>
+    public const string AboutBody = "70 questions on world affairs, geography and international organisations, "
+        + "two to a page in a 35-page quiz book, and a six-page picture quiz.";
+
+    public const string AboutHint = "Turn the pages with the arrows, and check\nyourself with Show answer.";
+
     public const int ScreenWidth = 480;
     public const int ScreenHeight = 800;
 
@@ -55,10 +61,9 @@ internal static class FlowPictures
 
         // The close control sits in the top-right corner, about 44 by 44 at (340, 14).
         TextFit.Block(canvas, "About", new Rect(76, 18, 250, 46), 30, Palette.Gold, centred: false);
-        const string Body = "70 questions on world affairs, geography and international organisations, "
-            + "two to a page in a 35-page quiz book, and a six-page picture quiz.";
+        const string Body = AboutBody;
         string wrapped = TextFit.Wrap(canvas, Body, 19, panel.Width - 48);
         TextFit.Block(canvas, wrapped, new Rect(30, 88, panel.Width - 48, 150), 19, Palette.Ink, centred: false);
-        TextFit.Block(canvas, "Turn the pages with the arrows, and check\nyourself with Show answer.", new Rect(30, 246, panel.Width - 48, 48), 15, Palette.InkMuted, centred: false);
+        TextFit.Block(canvas, AboutHint, new Rect(30, 246, panel.Width - 48, 48), 15, Palette.InkMuted, centred: false);
     }
 }

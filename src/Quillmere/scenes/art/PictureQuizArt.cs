@@ -18,11 +18,11 @@ public static class PictureQuizArt
         Icons.Eye(canvas, new Rect(inner.X, inner.Y + ((inner.Height - icon) / 2f), icon, icon), ink, ground);
         float textLeft = inner.X + icon + 3;
         TextFit.Caption(canvas, "Show answer", new Rect(textLeft, inner.Y, inner.Right - textLeft, inner.Height), inner.Height * 0.95f, ink);
-    });
+    }, label: "Show the answer");
 
     // The row's places are squares of 0.08 W.
     public static readonly ButtonLook Hint = ButtonArt.Ornament("pictures-hint", 38, 38, Icons.Bulb);
-    public static readonly ButtonLook Home = ButtonArt.Icon("pictures-home", 38, 38, ButtonShape.Tile, Icons.Home, 0.95f, "Back to the menu (Esc)");
+    public static readonly ButtonLook Home = ButtonArt.Icon("pictures-home", 38, 38, ButtonShape.Tile, Icons.Home, 0.95f, "Back to the menu (Esc)", "Home");
     public static readonly ButtonLook Star = ButtonArt.Ornament("pictures-star", 38, 38, Icons.Star);
     public static readonly ButtonLook Globe = ButtonArt.Ornament("pictures-globe", 38, 38, Icons.Globe);
 
@@ -57,6 +57,17 @@ public static class PictureQuizArt
         Answer(4, "Greece", "Capital: Athens. Nine blue and white stripes, with a white cross."),
         Answer(5, "Australia", "Capital: Canberra. The largest country in Oceania."),
         Answer(6, "Egypt", "At Giza, near Cairo. Only the Great Pyramid, Khufu's, is one of the Seven Wonders of the Ancient World."),
+    ];
+
+    /// <summary>What a screen reader hears of pages 1 to 6 (the viewer's pageWords).</summary>
+    public static readonly Pictures.PicturePageWords[] Words =
+    [
+        new("Picture 1 of 6, a flag", "Which country flies this flag?", "Answer: Japan. Capital: Tokyo. The red disc stands for the sun."),
+        new("Picture 2 of 6, a country's outline", "Which country has this shape?", "Answer: Italy. Capital: Rome. A boot-shaped peninsula, with the islands of Sicily and Sardinia."),
+        new("Picture 3 of 6, a landmark", "In which city does this tower stand?", "Answer: Paris. The Eiffel Tower, in France, was built for the World's Fair of 1889."),
+        new("Picture 4 of 6, a flag", "Which country flies this flag?", "Answer: Greece. Capital: Athens. Nine blue and white stripes, with a white cross."),
+        new("Picture 5 of 6, a country's outline", "Which country has this shape?", "Answer: Australia. Capital: Canberra. The largest country in Oceania."),
+        new("Picture 6 of 6, a landmark", "In which country do these pyramids stand?", "Answer: Egypt. At Giza, near Cairo. Only the Great Pyramid, Khufu's, is one of the Seven Wonders of the Ancient World."),
     ];
 
     internal static IEnumerable<Picture> Pictures =>

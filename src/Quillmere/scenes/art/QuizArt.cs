@@ -17,12 +17,12 @@ public static class QuizArt
         Icons.Eye(canvas, new Rect(inner.X, inner.Y + ((inner.Height - icon) / 2f), icon, icon), ink, ground);
         float textLeft = inner.X + icon + (inner.Height * 0.15f);
         TextFit.Caption(canvas, "Show\nanswer", new Rect(textLeft, inner.Y, inner.Right - textLeft, inner.Height), inner.Height * 0.48f, ink, lineHeight: 1.1f);
-    });
+    }, label: "Show the answer");
 
     // The row buttons are 0.125 W by 0.08 W.
-    public static readonly ButtonLook Home = ButtonArt.Icon("quiz-home", 60, 38, ButtonShape.Tile, Icons.Home, 1.1f, "Back to the start (Esc)");
-    public static readonly ButtonLook MoreApps = ButtonArt.Icon("quiz-more-apps", 60, 38, ButtonShape.Tile, Icons.Grid, 0.95f, "More apps");
-    public static readonly ButtonLook Share = ButtonArt.Icon("quiz-share", 60, 38, ButtonShape.Tile, Icons.Share, 1.05f, "Share");
+    public static readonly ButtonLook Home = ButtonArt.Icon("quiz-home", 60, 38, ButtonShape.Tile, Icons.Home, 1.1f, "Back to the start (Esc)", "Home");
+    public static readonly ButtonLook MoreApps = ButtonArt.Icon("quiz-more-apps", 60, 38, ButtonShape.Tile, Icons.Grid, 0.95f, "More apps", "More apps");
+    public static readonly ButtonLook Share = ButtonArt.Icon("quiz-share", 60, 38, ButtonShape.Tile, Icons.Share, 1.05f, "Share", "Share");
 
     public static readonly Skin Skin = new(
         CommonLooks.NextPage,

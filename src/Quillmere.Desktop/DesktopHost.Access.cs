@@ -1,0 +1,72 @@
+using Quillmere.Desktop.Access;
+using Quillmere.Platform.Access;
+using Quillmere.Platform.Gui;
+using SDL;
+using static SDL.SDL3;
+
+namespace Quillmere.Desktop;
+
+/// <summary>
+/// The host's side of screen readers: on Linux the window's accessible tree goes to the
+/// accessibility bus (<see cref="AtSpiBridge"/>). A reader's press or focus arrives as input at
+/// the next frame, which an event of the host's own wakes at once, as a key would.
+/// </summary>
+public sealed unsafe partial class DesktopHost
+{
+    private AtSpiBridge? access;
+    private uint accessWake;
+
+    /// <summary>True while a screen reader listens or has asked: only then does the frame note its tree.</summary>
+    public bool AccessWanted => access?.Wanted == true;
+
+    public void PublishAccess(AccessTree tree, IReadOnlyList<AccessChange> changes)
+    {
+        access?.Publish(tree, changes);
+    }
+
+    private void OpenAccess(string appName)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        accessWake = SDL_RegisterEvents(1);
+        access = AtSpiBridge.Start(appName, WriteLog, WakeForAccess);
+    }
+
+    /// <summary>Once a frame, while a reader listens: where the page lies on the screen, and what the reader asked for.</summary>
+    private void TakeAccessActions(List<InputEvent> into)
+    {
+        if (access?.Wanted != true)
+        {
+            return;
+        }
+
+        var (x, y, _, _) = window.Geometry;
+        var fit = fitter.Fit;
+        access.Place(x, y, PortraitFrame.For(fit.LayoutWidth, fit.LayoutHeight).OffsetX, fit.Shrink);
+        access.TakeActions(into);
+    }
+
+    private bool IsAccessWake(in SDL_Event e) => accessWake != 0 && e.type == accessWake;
+
+    /// <summary>From the bus's thread: SDL's queue takes events from any thread.</summary>
+    private void WakeForAccess()
+    {
+        if (accessWake == 0)
+        {
+            return;
+        }
+
+        SDL_Event e = default;
+        e.type = accessWake;
+        SDL_PushEvent(&e);
+    }
+
+    private void CloseAccess()
+    {
+        access?.Dispose();
+        access = null;
+    }
+}
