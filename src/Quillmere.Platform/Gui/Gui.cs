@@ -176,6 +176,14 @@ public sealed partial class Gui
     /// <summary>True, and the event used, when it is a screen reader's focus for this scene control.</summary>
     internal bool TakeAccessFocus(AccessKey target) => TakeAccessEvent(InputKind.AccessFocus, target);
 
+    /// <summary>True, and the event used, when it is a screen reader's press or focus not yet taken by a control above: a veil takes it from those beneath.</summary>
+    internal bool TakeAccessEventBeneath()
+    {
+        bool taken = !IsRepaint && !eventUsed && currentEvent.Kind is InputKind.AccessPress or InputKind.AccessFocus;
+        eventUsed |= taken;
+        return taken;
+    }
+
     private bool TakeAccessEvent(InputKind kind, AccessKey target)
     {
         bool taken = !IsRepaint && !eventUsed && currentEvent.IsAccessFor(kind, target);

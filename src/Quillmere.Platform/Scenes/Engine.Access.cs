@@ -48,6 +48,9 @@ public sealed partial class Engine
 
             switch (sceneControls[i])
             {
+                case ScreenControl { Veils: true }:
+                    access.Cover(takesInput: true);
+                    break;
                 case ScreenControl { Pressed: not null } control:
                     access.Control(new AccessKey(control, 0), control.AccessName ?? control.Caption ?? control.Tip ?? control.Owner.Name, control.Area(screen), control == focusedControl);
                     break;

@@ -41,6 +41,12 @@ public sealed class ScreenControl : Component, ISceneControl
     /// <summary>A key that presses the control too.</summary>
     public Key Key { get; set; }
 
+    /// <summary>
+    /// A veil over what lies beneath it: a click anywhere on it does nothing, and neither does a
+    /// screen reader's press or focus on a control beneath, which the reader hears as not enabled.
+    /// </summary>
+    public bool Veils { get; set; }
+
     private bool held;
 
     public void DrawControl(DrawList drawList, ScreenSize screen)
@@ -61,6 +67,11 @@ public sealed class ScreenControl : Component, ISceneControl
     public void TakeInput(Gui.Gui gui, ScreenSize screen)
     {
         var e = gui.CurrentEvent;
+        if (Veils && gui.TakeAccessEventBeneath())
+        {
+            return;
+        }
+
         bool wasUsed = gui.EventUsed;
         bool fired = gui.ScenePress(Area(screen), Key) || gui.TakeAccessPress(new Access.AccessKey(this, 0));
         if (e.Kind == InputKind.PointerDown)

@@ -34,6 +34,7 @@ internal static class AboutPanel
         var veil = e.CreateObject("about veil", panel).Add<ScreenControl>();
         veil.Look = Veil;
         veil.Area = Layout.FullScreen;
+        veil.Veils = true;
 
         var card = e.CreateObject("about card", panel).Add<ScreenControl>();
         card.Look = FlowArt.AboutPanel;

@@ -88,8 +88,8 @@ public class AccessTreeTests
         var modal = tree.Root.Children.LastOrDefault(n => n.Has(AccessStates.Modal));
         foreach (var button in tree.Nodes.Where(n => n.Role == AccessRole.PushButton))
         {
-            // Beneath a dialog that takes every input (the share sheet, an ad) a control cannot be pressed.
-            bool covered = screen is "share sheet" or "video ad" && button.Parent == tree.Root;
+            // Beneath a dialog that takes every input (the share sheet, an ad, the about panel's veil) a control cannot be pressed.
+            bool covered = screen is "share sheet" or "video ad" or "about panel" && button.Parent == tree.Root;
             Assert.True(button.Pressable && button.Has(AccessStates.Focusable | AccessStates.Showing) && button.Has(AccessStates.Enabled) != covered, $"{screen}: {button}");
             Assert.Contains(button.Rect, drawn);
             var inside = new Rect(0, 0, host.Screen.Width, host.Screen.Height);
@@ -209,6 +209,22 @@ public class AccessTreeTests
         menu.Queue(InputEvent.AccessFocus(about.Key)).Step();
         Assert.Equal(about.Id, menu.AccessTree!.Focused!.Id);
         Assert.Equal(2, menu.Engine.FindLive<Quillmere.Platform.Scenes.KeyboardFocus>()!.Focused);
+    }
+
+    [Fact]
+    public void Beneath_the_about_panel_the_menus_entries_are_not_enabled_and_a_readers_press_there_does_nothing()
+    {
+        var menu = AccessScreens.Reach("menu");
+        var book = menu.AccessTree!.Find(AccessRole.PushButton, "Quiz book, 35 pages, 70 questions")!;
+        menu.Tap(BuildRun.AreaOf(menu, "about entry")).Step();
+
+        var beneath = menu.AccessTree!.Find(AccessRole.PushButton, "Quiz book, 35 pages, 70 questions")!;
+        Assert.False(beneath.States.HasFlag(AccessStates.Enabled));
+        menu.Queue(InputEvent.AccessPress(book.Key)).Step(3);
+        menu.Queue(InputEvent.AccessFocus(book.Key)).Step();
+        Assert.Equal("World Quillmere - Menu", menu.Engine.Title);
+        Assert.NotNull(menu.Engine.Find("about panel"));
+        Assert.Equal("Close", menu.AccessTree!.Focused!.Name);
     }
 
     [Fact]
