@@ -10,13 +10,15 @@ namespace Quillmere.Tests.Access;
 
 /// <summary>
 /// The Windows automation providers called as the automation core calls them: through their
-/// COM tables, on a screen's tree of the test host.
+/// COM tables, on a screen's tree of the test host. The compatibility layer the Windows
+/// package is tested under reads the tree but cannot press, so a press is tested here.
 /// </summary>
 public sealed unsafe class UiaProviderTests
 {
     private static readonly Guid Fragment = new("f7063da8-8359-439c-9297-bbc5299a7d87");
     private static readonly Guid FragmentRoot = new("620ce2a5-ab8f-40a9-86cb-de3c75599b58");
     private static readonly Guid Simple = new("d6dd68d1-86fd-4332-8666-9abedea2d24c");
+    private static readonly Guid Invoke = new("54fcb24b-e18e-47a2-b4d3-eccbe77599a2");
 
     [Fact]
     public void The_tree_reads_through_the_providers_as_the_table_of_its_screen()
@@ -61,6 +63,59 @@ public sealed unsafe class UiaProviderTests
         }
     }
 
+    /// <summary>
+    /// A control offers the Invoke pattern, a text none; Invoke queues the press, wakes the frame,
+    /// and the press does what Enter does. A control beneath a panel that takes every input says it
+    /// is not enabled; a node whose screen has gone says it is no longer there.
+    /// </summary>
+    [Fact]
+    public void Invoke_on_a_control_presses_it_at_the_next_frame_and_a_control_covered_or_gone_refuses()
+    {
+        var host = AccessScreens.Reach("page 1");
+        int woken = 0;
+        var bridge = new UiaBridge(0, () => woken++);
+        bridge.Publish(host.AccessTree!, []);
+        nint next = Find(bridge, "Next page");
+        nint question = Find(bridge, "1. The United Nations was founded on _______.");
+
+        Assert.Equal(0, Pattern(question));
+        nint invoke = Pattern(next);
+        Assert.NotEqual(0, invoke);
+        Assert.Equal(0, CallInvoke(invoke));
+        Assert.Equal(1, woken);
+        var actions = new List<InputEvent>();
+        bridge.TakeActions(actions);
+        Assert.Equal(InputKind.AccessPress, Assert.Single(actions).Kind);
+        foreach (var action in actions)
+        {
+            host.Queue(action);
+        }
+
+        host.Step(3);
+        Assert.Equal("World Quillmere - Page 2 of 35", host.Engine.Title);
+
+        // Page 1's question is gone from page 2's tree: its node says so, and so do its calls.
+        bridge.Publish(host.AccessTree!, []);
+        ComVariant name;
+        nint gone = QueryInterface(question, Simple);
+        Assert.Equal(UiaCodes.ElementNotAvailable, ((delegate* unmanaged<nint, int, ComVariant*, int>)Slot(gone, 5))(gone, UiaCodes.NameProperty, &name));
+        Marshal.Release(gone);
+        nint nowhere;
+        Assert.Equal(UiaCodes.ElementNotAvailable, ((delegate* unmanaged<nint, int, nint*, int>)Slot(question, 3))(question, UiaCodes.FirstChild, &nowhere));
+
+        // Beneath the share sheet the page's controls cannot be pressed.
+        host.Tap(host.ButtonsWith(Quillmere.Scenes.Art.QuizArt.Share)[0]);
+        bridge.Publish(host.AccessTree!, []);
+        Assert.Equal(unchecked((int)0x80040200), CallInvoke(invoke));
+        actions.Clear();
+        bridge.TakeActions(actions);
+        Assert.Empty(actions);
+        foreach (nint p in new[] { next, question, invoke })
+        {
+            Marshal.Release(p);
+        }
+    }
+
     /// <summary>The tree from a fragment down, each node as "type: name (states)", indented by its depth.</summary>
     private static List<string> Walk(nint fragment)
     {
@@ -101,6 +156,26 @@ public sealed unsafe class UiaProviderTests
         }
     }
 
+    /// <summary>The fragment of the first node of that name, walking from the root.</summary>
+    private static nint Find(UiaBridge bridge, string name)
+    {
+        var pending = new Queue<nint>([bridge.FragmentOf(0)]);
+        while (pending.TryDequeue(out nint node))
+        {
+            if (Name(node) == name)
+            {
+                return node;
+            }
+
+            for (nint child = Step(node, UiaCodes.FirstChild); child != 0; child = Step(child, UiaCodes.NextSibling))
+            {
+                pending.Enqueue(child);
+            }
+        }
+
+        throw new InvalidOperationException($"No node is named {name}.");
+    }
+
     private static nint Step(nint fragment, int direction)
     {
         nint to;
@@ -124,6 +199,25 @@ public sealed unsafe class UiaProviderTests
         Assert.Equal(0, ((delegate* unmanaged<nint, int, ComVariant*, int>)Slot(simple, 5))(simple, property, &value));
         return value;
     }
+
+    /// <summary>The node's Invoke pattern, as the core asks for it, or 0 when it offers none.</summary>
+    private static nint Pattern(nint fragment)
+    {
+        nint simple = QueryInterface(fragment, Simple);
+        nint pattern;
+        Assert.Equal(0, ((delegate* unmanaged<nint, int, nint*, int>)Slot(simple, 4))(simple, UiaCodes.InvokePattern, &pattern));
+        Marshal.Release(simple);
+        if (pattern == 0)
+        {
+            return 0;
+        }
+
+        nint invoke = QueryInterface(pattern, Invoke);
+        Marshal.Release(pattern);
+        return invoke;
+    }
+
+    private static int CallInvoke(nint invoke) => ((delegate* unmanaged<nint, int>)Slot(invoke, 3))(invoke);
 
     private static nint QueryInterface(nint unknown, Guid iid)
     {
