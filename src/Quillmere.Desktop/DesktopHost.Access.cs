@@ -1,4 +1,5 @@
 using Quillmere.Desktop.Access;
+using Quillmere.Desktop.Windows.Access;
 using Quillmere.Platform.Access;
 using Quillmere.Platform.Gui;
 using SDL;
@@ -8,12 +9,13 @@ namespace Quillmere.Desktop;
 
 /// <summary>
 /// The host's side of screen readers: on Linux the window's accessible tree goes to the
-/// accessibility bus (<see cref="AtSpiBridge"/>). A reader's press or focus arrives as input at
+/// accessibility bus (<see cref="AtSpiBridge"/>), on Windows it answers UI Automation
+/// (<see cref="UiaBridge"/>). A reader's press or focus arrives as input at
 /// the next frame, which an event of the host's own wakes at once, as a key would.
 /// </summary>
 public sealed unsafe partial class DesktopHost
 {
-    private AtSpiBridge? access;
+    private IAccessBridge? access;
     private uint accessWake;
 
     /// <summary>True while a screen reader listens or has asked: only then does the frame note its tree.</summary>
@@ -26,13 +28,16 @@ public sealed unsafe partial class DesktopHost
 
     private void OpenAccess(string appName)
     {
-        if (!OperatingSystem.IsLinux())
+        if (OperatingSystem.IsLinux())
         {
-            return;
+            accessWake = SDL_RegisterEvents(1);
+            access = AtSpiBridge.Start(appName, WriteLog, WakeForAccess);
         }
-
-        accessWake = SDL_RegisterEvents(1);
-        access = AtSpiBridge.Start(appName, WriteLog, WakeForAccess);
+        else if (OperatingSystem.IsWindows())
+        {
+            accessWake = SDL_RegisterEvents(1);
+            access = UiaBridge.Start(window.Win32Handle, WriteLog, WakeForAccess);
+        }
     }
 
     /// <summary>Once a frame, while a reader listens: where the page lies on the screen, and what the reader asked for.</summary>

@@ -17,7 +17,7 @@ namespace Quillmere.Desktop.Access;
 /// someone listens, and the tree is built only once someone listens or has asked.
 /// With no session or accessibility bus the app runs as it did, and says so once.
 /// </summary>
-internal sealed partial class AtSpiBridge : IDisposable
+internal sealed partial class AtSpiBridge : IAccessBridge
 {
     public const string RootPath = "/org/a11y/atspi/accessible/root";
     private const string NodePrefix = "/org/a11y/atspi/accessible/";

@@ -153,6 +153,10 @@ internal sealed unsafe partial class SdlWindow : IDisposable
         }
     }
 
+    /// <summary>The system's handle of the window, on Windows; 0 elsewhere.</summary>
+    public nint Win32Handle =>
+        Driver == "windows" ? SDL_GetPointerProperty(SDL_GetWindowProperties(window), SDL_PROP_WINDOW_WIN32_HWND_POINTER, 0) : 0;
+
     public (int Width, int Height) Size
     {
         get

@@ -422,6 +422,43 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         Assert.StartsWith($"{Title} could not open its window: ", Assert.Single(none.Stderr), StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// A screen reader in another process reads the window through UI Automation: each node's
+    /// name and control type, and which holds the focus, as the screen changes under the keys.
+    /// </summary>
+    [SkippableFact]
+    public void A_reader_in_another_process_reads_the_windows_names_control_types_and_focus_as_the_keys_move_them()
+    {
+        wine.RequireReady();
+        using var app = wine.Start(null, "--no-ads");
+        ulong window = WindowOf(app);
+        app.WaitForLine("Scene \"main menu\" is up.");
+        Assert.Equal(
+            [
+                $"window \"{Title} - Menu\"",
+                $"  text \"{Title}\"",
+                "  button \"Quiz book, 35 pages, 70 questions\" focused",
+                "  button \"Picture quiz, 6 pictures of the world\"",
+                "  button \"About\"",
+            ],
+            wine.ReadTree("About"));
+
+        wine.Display.Key(window, "Return");
+        wine.Display.WaitForTitle(window, $"{Title} - Quiz book");
+        wine.Display.Key(window, "Tab");
+        // The window and its controls come first; a text the ads put up may follow.
+        Assert.Equal(
+            [
+                $"window \"{Title} - Quiz book\"",
+                "  button \"Back to the menu\" focused",
+                "  button \"Open the book\"",
+            ],
+            wine.ReadTree("\"Back to the menu\" focused").Take(3));
+
+        wine.Display.RequestClose(window);
+        Assert.Equal(0, app.WaitForExit());
+    }
+
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     /// <summary>Presses Return on the message box until it is gone and the program has ended; returns its exit code.</summary>

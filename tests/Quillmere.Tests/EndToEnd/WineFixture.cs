@@ -108,6 +108,22 @@ public sealed partial class WineFixture : IDisposable
 
     internal string Exe => Path.Combine(AppDir, "Quillmere.exe");
 
+    /// <summary>
+    /// Reads the app's window's automation tree from a process of its own, as a Windows screen
+    /// reader does (uia-tree.c, compiled here for Windows once): waits until a window whose title
+    /// starts with the app's holds the wanted text, and gives its tree, a node a line. Fails with
+    /// the last tree read when the text never came.
+    /// </summary>
+    internal IReadOnlyList<string> ReadTree(string wanted)
+    {
+        string program = RequireWine();
+        MakePrefix(program);
+        var read = Packages.Run(program, [TreeReader(), "World Quillmere", wanted, "30"], WineEnvironment());
+        string[] lines = read.Output.Replace("\r", "", StringComparison.Ordinal).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(read.Code == 0, $"The tree never held {wanted}: {read.Errors}\n{string.Join('\n', lines)}");
+        return lines;
+    }
+
     /// <summary>A path of this machine as the Windows program sees it.</summary>
     internal static string WindowsPath(string path) => "Z:" + path.Replace('/', '\\');
 
@@ -185,6 +201,20 @@ public sealed partial class WineFixture : IDisposable
 
         Skip.If(true, Reason);
         return "";
+    }
+
+    private string TreeReader()
+    {
+        string exe = Path.Combine(root, "uia-tree.exe");
+        if (!File.Exists(exe))
+        {
+            string compiler = Packages.RequireTool("x86_64-w64-mingw32-gcc", "gcc-mingw-w64-x86-64");
+            string source = Path.Combine(AppContext.BaseDirectory, "EndToEnd", "Windows", "uia-tree.c");
+            var built = Packages.Run(compiler, ["-municode", "-O2", "-s", "-o", exe, source, "-loleaut32", "-lole32"]);
+            Assert.True(built.Code == 0, $"The tree reader did not compile: {built.Errors}");
+        }
+
+        return exe;
     }
 
     private void MakePrefix(string program)
