@@ -13,6 +13,7 @@ namespace Quillmere.Tests.Access;
 /// COM tables, on a screen's tree of the test host. The compatibility layer the Windows
 /// package is tested under reads the tree but cannot press, so a press is tested here.
 /// </summary>
+[Collection(HeadlessRuns.Name)]
 public sealed unsafe class UiaProviderTests
 {
     private static readonly Guid Fragment = new("f7063da8-8359-439c-9297-bbc5299a7d87");
