@@ -153,6 +153,10 @@ internal sealed unsafe partial class SdlWindow : IDisposable
         }
     }
 
+    /// <summary>The window's own Windows handle, on Windows; null elsewhere.</summary>
+    public nint? Win32Handle =>
+        Driver == "windows" && SDL_GetPointerProperty(SDL_GetWindowProperties(window), SDL_PROP_WINDOW_WIN32_HWND_POINTER, 0) is var hwnd && hwnd != 0 ? hwnd : null;
+
     public (int Width, int Height) Size
     {
         get

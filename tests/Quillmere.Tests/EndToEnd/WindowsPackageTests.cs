@@ -74,6 +74,58 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         Assert.Equal(x.OfType(PeResources.Icon).Values, a.OfType(PeResources.Icon).Values);
     }
 
+    /// <summary>
+    /// The window's small and big icons (title bar; taskbar and Alt+Tab) are each the icon
+    /// drawn at the size Windows asks for at the screen's scale, as the .exe's own icon holds
+    /// it at that size: never one size blown up to the other.
+    /// </summary>
+    [SkippableFact]
+    public void Its_window_shows_the_icon_drawn_at_each_size_windows_asks_for()
+    {
+        wine.RequireReady();
+        string xprop = Packages.RequireTool("xprop", "x11-utils");
+        var resources = new PeResources(wine.Exe);
+        var images = resources.OfType(PeResources.Icon);
+        var drawn = PeResources.IconGroupEntries(Assert.Single(resources.OfType(PeResources.IconGroup)).Value)
+            .ToDictionary(e => e.Side, e => images[e.Id]);
+        (int Dpi, int Small, int Big)[] scales = [(96, 16, 32), (144, 24, 48)];
+        foreach (var (dpi, small, big) in scales)
+        {
+            wine.SetDpi(dpi);
+            try
+            {
+                using var app = wine.Start(null, "--no-ads");
+                ulong window = WindowOf(app);
+                // The app gives its icons after the first frame; until then the window shows its class's, read from the .exe.
+                app.WaitForLine("Scene \"main menu\" is up.");
+                var icons = WindowIconTests.WindowIcons(wine.Display, xprop, window, [small, big]);
+                foreach (var (side, argb) in icons)
+                {
+                    string png = Path.Combine(dir, $"{dpi}-{side}.png");
+                    File.WriteAllBytes(png, drawn[side]);
+                    var expected = Screenshot.Load(png).Pixels;
+                    int differing = 0;
+                    for (int i = 0; i < argb.Length; i++)
+                    {
+                        // The PNG's pixels are red first in memory; the window's are alpha, red, green, blue from the top bit.
+                        uint p = expected[i];
+                        uint want = (p & 0xFF00FF00) | ((p & 0xFF) << 16) | ((p >> 16) & 0xFF);
+                        differing += Enumerable.Range(0, 4).Any(c => Math.Abs((int)((want >> (8 * c)) & 0xFF) - (int)((argb[i] >> (8 * c)) & 0xFF)) > 2) ? 1 : 0;
+                    }
+
+                    Assert.True(differing == 0, $"At {dpi} dpi the {side}-pixel icon differs from the one drawn at that size in {differing} of {argb.Length} pixels.");
+                }
+
+                wine.Display.RequestClose(window);
+                Assert.Equal(0, app.WaitForExit());
+            }
+            finally
+            {
+                wine.SetDpi(null);
+            }
+        }
+    }
+
     /// <summary>The processor a Windows program or library is built for, from its PE header's machine field (0xAA64 for ARM64, 0x8664 for x64).</summary>
     private static Machine MachineOf(string path)
     {

@@ -108,6 +108,19 @@ public sealed partial class WineFixture : IDisposable
 
     internal string Exe => Path.Combine(AppDir, "Quillmere.exe");
 
+    /// <summary>Sets the prefix's screen scale in dots per inch for the programs started after (null: the default, 96).</summary>
+    internal void SetDpi(int? dpi)
+    {
+        string program = RequireWine();
+        MakePrefix(program);
+        const string Key = "HKCU\\Control Panel\\Desktop";
+        string[] args = dpi is { } value
+            ? ["reg", "add", Key, "/v", "LogPixels", "/t", "REG_DWORD", "/d", $"{value}", "/f"]
+            : ["reg", "delete", Key, "/v", "LogPixels", "/f"];
+        var set = Packages.Run(program, args, WineEnvironment());
+        Assert.True(set.Code == 0 || dpi is null, $"The prefix's scale could not be set: {set.Errors}");
+    }
+
     /// <summary>A path of this machine as the Windows program sees it.</summary>
     internal static string WindowsPath(string path) => "Z:" + path.Replace('/', '\\');
 
