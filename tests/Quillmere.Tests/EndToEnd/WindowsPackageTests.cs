@@ -390,7 +390,8 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         Assert.Equal((0, Packages.Version), (code, Assert.Single(lines)));
         (code, lines) = wine.RunFromConsole(wine.Exe, "--help");
         Assert.Equal(0, code);
-        Assert.Contains(lines, line => line.TrimStart().StartsWith("--screenshot <FILE>", StringComparison.Ordinal));
+        // On a console the help keeps its columns: each option's description beside it.
+        Assert.Contains(lines, line => line.TrimStart().StartsWith("--screenshot <FILE>  ", StringComparison.Ordinal) && line.EndsWith(" exactly this path.", StringComparison.Ordinal));
     }
 
     /// <summary>As on Linux: a window system asked for that does not exist, and a screenshot's folder under a file, each named by its cause.</summary>
@@ -424,13 +425,14 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         }
 
         string bareExe = Path.Combine(bare, "Quillmere.exe");
-        var cases = new (string Exe, string[] Args, int Code, string Says)[]
+        // A box stands alone: its version says whose it is.
+        var cases = new (string Exe, string[] Args, int Code, string Says, string? Boxed)[]
         {
-            (wine.Exe, ["--ad-fill", "2"], 1, "--ad-fill"),
-            (bareExe, ["--frames", "5"], 1, "SDL3.dll is missing from"),
-            (wine.Exe, ["--version"], 0, Packages.Version),
+            (wine.Exe, ["--ad-fill", "2"], 1, "--ad-fill", null),
+            (bareExe, ["--frames", "5"], 1, "SDL3.dll is missing from", null),
+            (wine.Exe, ["--version"], 0, Packages.Version, $"{Title} {Packages.Version}"),
         };
-        foreach (var (exe, args, code, says) in cases)
+        foreach (var (exe, args, code, says, boxed) in cases)
         {
             // The same run piped: its one line, and its exit code.
             string line;
@@ -444,8 +446,18 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
             using var app = wine.StartWithoutConsole(exe, args);
             ulong box = wine.Display.WaitForWindow(Title);
             Assert.Equal(code, CloseBox(app, box));
-            Assert.Equal([line], app.Stderr.Select(WineFixture.MessageBoxLine).OfType<string>());
+            Assert.Equal([boxed ?? line], app.Stderr.Select(WineFixture.MessageBoxLine).OfType<string>());
         }
+
+        // The help in a box, set in a proportional font: no columns of spaces, each option on its own line and its description under it.
+        using var help = wine.StartWithoutConsole(wine.Exe, "--help");
+        Assert.Equal(0, CloseBox(help, wine.Display.WaitForWindow(Title)));
+        string text = Assert.Single(help.Stderr.Select(WineFixture.MessageBoxLine).OfType<string>());
+        Assert.StartsWith(
+            "World Quillmere: a trivia book about world affairs, geography and international organisations.\n\nUsage: Quillmere [options]\n\n--width <POINTS>\nWindow width in the desktop's points",
+            text,
+            StringComparison.Ordinal);
+        Assert.DoesNotContain("  ", text, StringComparison.Ordinal);
     }
 
     [SkippableFact]

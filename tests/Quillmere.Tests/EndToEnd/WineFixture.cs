@@ -102,7 +102,7 @@ public sealed partial class WineFixture : IDisposable
         return StartOn(Display.Name, env, ["start", "/wait", "/unix", exe, .. args]);
     }
 
-    /// <summary>The text of a message box, from the trace of its opening, or null for another line.</summary>
+    /// <summary>The text of a message box (the start of a long one), from the trace of its opening, or null for another line.</summary>
     internal static string? MessageBoxLine(string line) =>
         MessageBoxTrace().Match(line) is { Success: true } m ? TraceEscape().Replace(m.Groups[1].Value, e => Unescape(e.Value)) : null;
 
@@ -167,7 +167,8 @@ public sealed partial class WineFixture : IDisposable
     [GeneratedRegex("\u001b\\[[0-9;?]*[A-Za-z]")]
     private static partial Regex TerminalCodes();
 
-    [GeneratedRegex("trace:msgbox:MSGBOX_OnInit L\"(.*)\"$")]
+    // The trace cuts a long text short, after some 250 characters, and ends it with "...".
+    [GeneratedRegex("trace:msgbox:MSGBOX_OnInit L\"(.*)\"(?:\\.\\.\\.)?$")]
     private static partial Regex MessageBoxTrace();
 
     // The trace writes a backslash, a quote, a line break and a character past ASCII as escapes.
