@@ -36,7 +36,11 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
             Assert.True(machine == MachineOf(Path.Combine(top, file)), $"{file} is not built for {machine}.");
         }
 
-        Assert.StartsWith($"World Quillmere {Packages.Version} for Windows ({arch})\r\n", File.ReadAllText(Path.Combine(top, "README.txt")), StringComparison.Ordinal);
+        string readme = File.ReadAllText(Path.Combine(top, "README.txt"));
+        Assert.StartsWith($"World Quillmere {Packages.Version} for Windows ({arch})\r\n", readme, StringComparison.Ordinal);
+        Assert.Contains("\r\nThe font is Noto Sans SemiCondensed, under the SIL Open Font License (OFL.txt).", readme, StringComparison.Ordinal);
+        // A single-file .NET program starts under Debian's wine 8 only with this set.
+        Assert.Contains("\r\n    DOTNET_PELoader_DisableMapping=1 wine Quillmere.exe\r\n", readme, StringComparison.Ordinal);
 
         var resources = new PeResources(Path.Combine(top, "Quillmere.exe"));
         var strings = PeResources.VersionStrings(Assert.Single(resources.OfType(PeResources.Version)).Value);
@@ -44,6 +48,8 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         Assert.StartsWith(Packages.Version, strings["FileVersion"], StringComparison.Ordinal);
         Assert.Equal(QuillmereGame.Title, strings["FileDescription"]);
         Assert.Equal(QuillmereGame.Title, strings["ProductName"]);
+        // The publisher is the maker, named as its store listing names it.
+        Assert.Equal(StoreLinks.DefaultDeveloperName, strings["CompanyName"]);
 
         // The icon is the one the app paints: each image is the PNG the package script had it write.
         var group = PeResources.IconGroupEntries(Assert.Single(resources.OfType(PeResources.IconGroup)).Value);
