@@ -47,6 +47,7 @@ public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
     private readonly WindowFitter fitter;
     private WindowSignals signals;
     private bool wasMinimized;
+    private Picture? icon;
     private bool disposed;
 
     private DesktopHost(SdlWindow window, int targetFps, (int, int) pointsAsked)
@@ -180,7 +181,11 @@ public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
     public void WriteScreenshot(string path) => PngFile.Write(presenter.DrawAgain(View(damaged: true, hidden: false)), path);
 
     /// <summary>Gives the window the app's icon.</summary>
-    public void GiveIcon(Picture icon) => WindowIcon.Give(window, icon);
+    public void GiveIcon(Picture icon)
+    {
+        this.icon = icon;
+        WindowIcon.Give(window, icon);
+    }
 
     /// <summary>Stops opening links (openers still running run on), lets go of every picture, text and sound, then closes the audio device and the window.</summary>
     public void Dispose()
@@ -223,6 +228,11 @@ public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
         {
             signals.ScaleChanged = false;
             fitter.ScaleChanged();
+            if (OperatingSystem.IsWindows() && icon is not null)
+            {
+                // Windows asks for the icon's sizes at the scale of the display the window is on.
+                WindowIcon.Give(window, icon);
+            }
         }
 
         if (signals.InputChanged)

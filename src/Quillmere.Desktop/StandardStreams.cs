@@ -29,6 +29,9 @@ public static unsafe class StandardStreams
 
     public static TextWriter Error => OperatingSystem.IsWindows() ? WindowsStreams.Error : Descriptor(errorDescriptor);
 
+    /// <summary>True when what the run prints is shown in a message box as it ends (the Windows build started from Explorer), not printed.</summary>
+    public static bool OutputShownInBox => OperatingSystem.IsWindows() && WindowsStreams.OutputHeld;
+
     /// <summary>
     /// Runs the whole program and returns its exit code; on Windows with no console, what it said
     /// is shown in a box as it ends. Called first thing in the program: the closed streams are

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using Quillmere.Desktop;
 
 namespace Quillmere;
@@ -10,12 +11,30 @@ namespace Quillmere;
 /// </summary>
 internal sealed class AppCommandLine
 {
-    public AppCommandLine()
+    /// <summary>The options; forMessageBox lays the help and the version out for a message box, whose font is proportional.</summary>
+    public AppCommandLine(bool forMessageBox = false)
     {
         Root = new RootCommand("World Quillmere: a trivia book about world affairs, geography and international organisations.")
         {
             Width, Height, Frames, Screenshot, ExportPictures, NoAds, AdSeed, AdFill, Uncapped, BenchScene, BenchReport, ExportIcon,
         };
+        if (!forMessageBox)
+        {
+            return;
+        }
+
+        foreach (var option in Root.Options)
+        {
+            if (option is HelpOption)
+            {
+                option.Action = new MessageBoxText(() => MessageBoxText.Help(Root), clearsParseErrors: true);
+            }
+            else if (option is VersionOption)
+            {
+                // A box stands alone, so it says whose version it is.
+                option.Action = new MessageBoxText(() => $"{QuillmereGame.Title} {AppVersion.Text}", clearsParseErrors: false);
+            }
+        }
     }
 
     public RootCommand Root { get; }

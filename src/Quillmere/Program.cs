@@ -16,7 +16,7 @@ public static class Program
     {
         // Before a request to end could come.
         StopSignals.Install();
-        var cli = new AppCommandLine();
+        var cli = new AppCommandLine(forMessageBox: StandardStreams.OutputShownInBox);
         // Whatever the run, a library that came with the app and cannot be loaded ends it in one line.
         cli.Root.SetAction(parsed => MissingLibrary.Guard(QuillmereGame.Title, () =>
         {

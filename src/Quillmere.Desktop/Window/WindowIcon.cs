@@ -1,4 +1,5 @@
 using Quillmere.Desktop.Drawing;
+using Quillmere.Desktop.Windows;
 using Quillmere.Platform.Gui;
 using SDL;
 using SkiaSharp;
@@ -8,8 +9,9 @@ namespace Quillmere.Desktop.Window;
 
 /// <summary>
 /// Gives the open window the app's icon, for its title bar and the task bar, painted from
-/// the icon's picture at a few sizes so each place takes the one that suits it. A macOS
-/// window has no icon of its own (the Dock shows the bundle's), so nothing is set there.
+/// the icon's picture at a few sizes so each place takes the one that suits it; on Windows at
+/// the two sizes Windows asks for (<see cref="WindowsIcon"/>). A macOS window has no icon of
+/// its own (the Dock shows the bundle's), so nothing is set there.
 /// </summary>
 internal static class WindowIcon
 {
@@ -25,6 +27,16 @@ internal static class WindowIcon
 
         using var texts = new TextShaper();
         using var painter = new PicturePainter(texts);
+        if (OperatingSystem.IsWindows())
+        {
+            if (window.Win32Handle is var hwnd and not 0)
+            {
+                WindowsIcon.Set(hwnd, side => Straight(painter, icon, side));
+            }
+
+            return;
+        }
+
         var images = new List<SKImage>();
         var argb = new List<(int, uint[])>();
         var surfaces = new List<nint>();
@@ -84,5 +96,18 @@ internal static class WindowIcon
                 image.Dispose();
             }
         }
+    }
+
+    /// <summary>The icon painted at a side, in straight colour, 0xAARRGGBB, row by row from the top.</summary>
+    private static unsafe uint[] Straight(PicturePainter painter, Picture icon, int side)
+    {
+        using var image = painter.Paint(icon, side, side);
+        var pixels = new uint[side * side];
+        fixed (uint* start = pixels)
+        {
+            image.ReadPixels(new SKImageInfo(side, side, SKColorType.Bgra8888, SKAlphaType.Unpremul), (nint)start, side * 4, 0, 0);
+        }
+
+        return pixels;
     }
 }

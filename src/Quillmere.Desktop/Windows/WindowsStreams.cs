@@ -53,6 +53,9 @@ internal static class WindowsStreams
 
     public static TextWriter Error { get; }
 
+    /// <summary>True when stdout leads nowhere and what is printed is held for a box.</summary>
+    public static bool OutputHeld => HeldOutput is not null;
+
     /// <summary>Runs the program, then shows what it held in a box; the exit code is the program's.</summary>
     public static int Run(string title, Func<int> run)
     {

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Xunit;
 
 namespace Quillmere.Tests.EndToEnd;
@@ -80,6 +81,45 @@ public sealed class CommandLineTests
     {
         var cli = new AppCommandLine();
         Assert.Equal(expected, cli.Root.Parse(["--ad-fill", text]).GetValue(cli.AdFill));
+    }
+
+    /// <summary>
+    /// A message box's font is proportional: its help has no columns of spaces, each option on
+    /// its own line with its description under it, and its version says whose it is.
+    /// </summary>
+    [Fact]
+    public void For_a_message_box_each_option_is_a_line_with_its_description_under_it_and_the_version_names_the_app()
+    {
+        string help = Printed(new AppCommandLine(forMessageBox: true), "--help");
+        string[] lines = help.Split('\n');
+        Assert.DoesNotContain(lines, line => line.StartsWith(' ') || line.Contains("  ", StringComparison.Ordinal));
+        (string Option, string Description)[] entries =
+        [
+            ("--width <POINTS>", "Window width in the desktop's points (pixels on an unscaled desktop) (320 to 8192; by default 480, shrunk to fit a small screen)."),
+            ("--screenshot <FILE>", "Before exiting, write what the window shows as a PNG file to exactly this path."),
+            ("--no-ads", "Run with no advertising fill: no banner or full-screen ad ever shows."),
+            ("-?, -h, --help", "Show help and usage information"),
+            ("--version", "Show version information"),
+        ];
+        foreach (var (option, description) in entries)
+        {
+            int at = Array.IndexOf(lines, option);
+            Assert.True(at > 0 && lines[at - 1].Length == 0, $"{option} is not a line of its own after a blank one:\n{help}");
+            Assert.Equal(description, lines[at + 1]);
+        }
+
+        Assert.DoesNotContain("--export-icon", help, StringComparison.Ordinal);
+        Assert.Equal($"{QuillmereGame.Title} {AppVersion.Text}", Printed(new AppCommandLine(forMessageBox: true), "--version").TrimEnd());
+
+        // On a console the columns stay.
+        Assert.Contains("  --screenshot <FILE>  ", Printed(new AppCommandLine(), "--help"), StringComparison.Ordinal);
+    }
+
+    private static string Printed(AppCommandLine cli, params string[] args)
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, cli.Parse(args).Invoke(new InvocationConfiguration { Output = output }));
+        return output.ToString();
     }
 
     [Theory]

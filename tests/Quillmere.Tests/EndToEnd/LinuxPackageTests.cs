@@ -35,6 +35,7 @@ public sealed class LinuxPackageTests(DisplayFixture fixture) : IClassFixture<Di
         }
 
         Assert.Contains($"World Quillmere {Packages.Version}", File.ReadAllText(Path.Combine(Top, "README.txt")));
+        Assert.Contains("The font is Noto Sans SemiCondensed, under", File.ReadAllText(Path.Combine(Top, "README.txt")), StringComparison.Ordinal);
         var run = Packages.Run(Path.Combine(Top, "Quillmere"), ["--version"]);
         Assert.Equal((0, Packages.Version), (run.Code, run.Output.Trim()));
     }

@@ -62,6 +62,7 @@ public sealed class MacBundleTests : IDisposable
         AssertIcns(Path.Combine(contents, "Resources", icon.EndsWith(".icns", StringComparison.Ordinal) ? icon : icon + ".icns"));
         Assert.True(File.Exists(Path.Combine(contents, "Resources", "OFL.txt")));
         Assert.Contains("xattr -dr com.apple.quarantine", File.ReadAllText(Path.Combine(top, "README.txt")));
+        Assert.Contains("The font is Noto Sans SemiCondensed, under", File.ReadAllText(Path.Combine(top, "README.txt")), StringComparison.Ordinal);
         Assert.DoesNotContain(Directory.EnumerateFiles(top, "*", SearchOption.AllDirectories), f => f.EndsWith(".pdb", StringComparison.Ordinal));
     }
 

@@ -54,17 +54,32 @@ public sealed class WindowIconTests(DisplayFixture fixture) : IClassFixture<Disp
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    /// <summary>The window's icons by side, polled until the app has set them (after its first frame).</summary>
-    private static SortedDictionary<int, uint[]> WindowIcons(VirtualDisplay display, string xprop, ulong window)
+    /// <summary>
+    /// The window's icons by side (0xAARRGGBB, row by row from the top), as the desktop reads
+    /// them, polled until the app has set them (after its first frame), or until they are
+    /// the sides asked for.
+    /// </summary>
+    internal static SortedDictionary<int, uint[]> WindowIcons(VirtualDisplay display, string xprop, ulong window, int[]? sides = null)
     {
         var deadline = DateTime.UtcNow + AppProcess.Patience;
-        string text;
-        while (!(text = display.Run(xprop, "-id", $"{window}", "-notype", "-f", "_NET_WM_ICON", "32c", " = $0+\n", "_NET_WM_ICON")).Contains(" = ", StringComparison.Ordinal))
+        while (true)
         {
-            Assert.True(DateTime.UtcNow < deadline, "The window never got an icon: " + text);
+            string text = display.Run(xprop, "-id", $"{window}", "-notype", "-f", "_NET_WM_ICON", "32c", " = $0+\n", "_NET_WM_ICON");
+            var icons = text.Contains(" = ", StringComparison.Ordinal) ? Parsed(text) : null;
+            if (icons is not null && (sides is null || icons.Keys.SequenceEqual(sides)))
+            {
+                return icons;
+            }
+
+            Assert.True(DateTime.UtcNow < deadline, icons is null
+                ? "The window never got an icon: " + text
+                : $"The window's icons are {string.Join(", ", icons.Keys)} pixels, never {string.Join(" and ", sides!)}.");
             Thread.Sleep(100);
         }
+    }
 
+    private static SortedDictionary<int, uint[]> Parsed(string text)
+    {
         var values = text[(text.IndexOf(" = ", StringComparison.Ordinal) + 3)..].Split(',', StringSplitOptions.TrimEntries).Select(uint.Parse).ToArray();
         var icons = new SortedDictionary<int, uint[]>();
         for (int at = 0; at + 2 <= values.Length;)

@@ -36,7 +36,11 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
             Assert.True(machine == MachineOf(Path.Combine(top, file)), $"{file} is not built for {machine}.");
         }
 
-        Assert.StartsWith($"World Quillmere {Packages.Version} for Windows ({arch})\r\n", File.ReadAllText(Path.Combine(top, "README.txt")), StringComparison.Ordinal);
+        string readme = File.ReadAllText(Path.Combine(top, "README.txt"));
+        Assert.StartsWith($"World Quillmere {Packages.Version} for Windows ({arch})\r\n", readme, StringComparison.Ordinal);
+        Assert.Contains("\r\nThe font is Noto Sans SemiCondensed, under the SIL Open Font License (OFL.txt).", readme, StringComparison.Ordinal);
+        // A single-file .NET program starts under Debian's wine 8 only with this set.
+        Assert.Contains("\r\n    DOTNET_PELoader_DisableMapping=1 wine Quillmere.exe\r\n", readme, StringComparison.Ordinal);
 
         var resources = new PeResources(Path.Combine(top, "Quillmere.exe"));
         var strings = PeResources.VersionStrings(Assert.Single(resources.OfType(PeResources.Version)).Value);
@@ -44,6 +48,8 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         Assert.StartsWith(Packages.Version, strings["FileVersion"], StringComparison.Ordinal);
         Assert.Equal(QuillmereGame.Title, strings["FileDescription"]);
         Assert.Equal(QuillmereGame.Title, strings["ProductName"]);
+        // The publisher is the maker, named as its store listing names it.
+        Assert.Equal(StoreLinks.DefaultDeveloperName, strings["CompanyName"]);
 
         // The icon is the one the app paints: each image is the PNG the package script had it write.
         var group = PeResources.IconGroupEntries(Assert.Single(resources.OfType(PeResources.IconGroup)).Value);
@@ -72,6 +78,58 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         File.WriteAllBytes(arm64Exe, arm64["Quillmere.exe"]);
         var (x, a) = (new PeResources(x64Exe), new PeResources(arm64Exe));
         Assert.Equal(x.OfType(PeResources.Icon).Values, a.OfType(PeResources.Icon).Values);
+    }
+
+    /// <summary>
+    /// The window's small and big icons (title bar; taskbar and Alt+Tab) are each the icon
+    /// drawn at the size Windows asks for at the screen's scale, as the .exe's own icon holds
+    /// it at that size: never one size blown up to the other.
+    /// </summary>
+    [SkippableFact]
+    public void Its_window_shows_the_icon_drawn_at_each_size_windows_asks_for()
+    {
+        wine.RequireReady();
+        string xprop = Packages.RequireTool("xprop", "x11-utils");
+        var resources = new PeResources(wine.Exe);
+        var images = resources.OfType(PeResources.Icon);
+        var drawn = PeResources.IconGroupEntries(Assert.Single(resources.OfType(PeResources.IconGroup)).Value)
+            .ToDictionary(e => e.Side, e => images[e.Id]);
+        (int Dpi, int Small, int Big)[] scales = [(96, 16, 32), (144, 24, 48)];
+        foreach (var (dpi, small, big) in scales)
+        {
+            wine.SetDpi(dpi);
+            try
+            {
+                using var app = wine.Start(null, "--no-ads");
+                ulong window = WindowOf(app);
+                // The app gives its icons after the first frame; until then the window shows its class's, read from the .exe.
+                app.WaitForLine("Scene \"main menu\" is up.");
+                var icons = WindowIconTests.WindowIcons(wine.Display, xprop, window, [small, big]);
+                foreach (var (side, argb) in icons)
+                {
+                    string png = Path.Combine(dir, $"{dpi}-{side}.png");
+                    File.WriteAllBytes(png, drawn[side]);
+                    var expected = Screenshot.Load(png).Pixels;
+                    int differing = 0;
+                    for (int i = 0; i < argb.Length; i++)
+                    {
+                        // The PNG's pixels are red first in memory; the window's are alpha, red, green, blue from the top bit.
+                        uint p = expected[i];
+                        uint want = (p & 0xFF00FF00) | ((p & 0xFF) << 16) | ((p >> 16) & 0xFF);
+                        differing += Enumerable.Range(0, 4).Any(c => Math.Abs((int)((want >> (8 * c)) & 0xFF) - (int)((argb[i] >> (8 * c)) & 0xFF)) > 2) ? 1 : 0;
+                    }
+
+                    Assert.True(differing == 0, $"At {dpi} dpi the {side}-pixel icon differs from the one drawn at that size in {differing} of {argb.Length} pixels.");
+                }
+
+                wine.Display.RequestClose(window);
+                Assert.Equal(0, app.WaitForExit());
+            }
+            finally
+            {
+                wine.SetDpi(null);
+            }
+        }
     }
 
     /// <summary>The processor a Windows program or library is built for, from its PE header's machine field (0xAA64 for ARM64, 0x8664 for x64).</summary>
@@ -338,7 +396,8 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         Assert.Equal((0, Packages.Version), (code, Assert.Single(lines)));
         (code, lines) = wine.RunFromConsole(wine.Exe, "--help");
         Assert.Equal(0, code);
-        Assert.Contains(lines, line => line.TrimStart().StartsWith("--screenshot <FILE>", StringComparison.Ordinal));
+        // On a console the help keeps its columns: each option's description beside it.
+        Assert.Contains(lines, line => line.TrimStart().StartsWith("--screenshot <FILE>  ", StringComparison.Ordinal) && line.EndsWith(" exactly this path.", StringComparison.Ordinal));
     }
 
     /// <summary>As on Linux: a window system asked for that does not exist, and a screenshot's folder under a file, each named by its cause.</summary>
@@ -372,13 +431,14 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         }
 
         string bareExe = Path.Combine(bare, "Quillmere.exe");
-        var cases = new (string Exe, string[] Args, int Code, string Says)[]
+        // A box stands alone: its version says whose it is.
+        var cases = new (string Exe, string[] Args, int Code, string Says, string? Boxed)[]
         {
-            (wine.Exe, ["--ad-fill", "2"], 1, "--ad-fill"),
-            (bareExe, ["--frames", "5"], 1, "SDL3.dll is missing from"),
-            (wine.Exe, ["--version"], 0, Packages.Version),
+            (wine.Exe, ["--ad-fill", "2"], 1, "--ad-fill", null),
+            (bareExe, ["--frames", "5"], 1, "SDL3.dll is missing from", null),
+            (wine.Exe, ["--version"], 0, Packages.Version, $"{Title} {Packages.Version}"),
         };
-        foreach (var (exe, args, code, says) in cases)
+        foreach (var (exe, args, code, says, boxed) in cases)
         {
             // The same run piped: its one line, and its exit code.
             string line;
@@ -392,8 +452,18 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
             using var app = wine.StartWithoutConsole(exe, args);
             ulong box = wine.Display.WaitForWindow(Title);
             Assert.Equal(code, CloseBox(app, box));
-            Assert.Equal([line], app.Stderr.Select(WineFixture.MessageBoxLine).OfType<string>());
+            Assert.Equal([boxed ?? line], app.Stderr.Select(WineFixture.MessageBoxLine).OfType<string>());
         }
+
+        // The help in a box, set in a proportional font: no columns of spaces, each option on its own line and its description under it.
+        using var help = wine.StartWithoutConsole(wine.Exe, "--help");
+        Assert.Equal(0, CloseBox(help, wine.Display.WaitForWindow(Title)));
+        string text = Assert.Single(help.Stderr.Select(WineFixture.MessageBoxLine).OfType<string>());
+        Assert.StartsWith(
+            "World Quillmere: a trivia book about world affairs, geography and international organisations.\n\nUsage: Quillmere [options]\n\n--width <POINTS>\nWindow width in the desktop's points",
+            text,
+            StringComparison.Ordinal);
+        Assert.DoesNotContain("  ", text, StringComparison.Ordinal);
     }
 
     [SkippableFact]

@@ -102,7 +102,7 @@ public sealed partial class WineFixture : IDisposable
         return StartOn(Display.Name, env, ["start", "/wait", "/unix", exe, .. args]);
     }
 
-    /// <summary>The text of a message box, from the trace of its opening, or null for another line.</summary>
+    /// <summary>The text of a message box (the start of a long one), from the trace of its opening, or null for another line.</summary>
     internal static string? MessageBoxLine(string line) =>
         MessageBoxTrace().Match(line) is { Success: true } m ? TraceEscape().Replace(m.Groups[1].Value, e => Unescape(e.Value)) : null;
 
@@ -122,6 +122,19 @@ public sealed partial class WineFixture : IDisposable
         string[] lines = read.Output.Replace("\r", "", StringComparison.Ordinal).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.True(read.Code == 0, $"The tree never held {wanted}: {read.Errors}\n{string.Join('\n', lines)}");
         return lines;
+    }
+
+    /// <summary>Sets the prefix's screen scale in dots per inch for the programs started after (null: the default, 96).</summary>
+    internal void SetDpi(int? dpi)
+    {
+        string program = RequireWine();
+        MakePrefix(program);
+        const string Key = "HKCU\\Control Panel\\Desktop";
+        string[] args = dpi is { } value
+            ? ["reg", "add", Key, "/v", "LogPixels", "/t", "REG_DWORD", "/d", $"{value}", "/f"]
+            : ["reg", "delete", Key, "/v", "LogPixels", "/f"];
+        var set = Packages.Run(program, args, WineEnvironment());
+        Assert.True(set.Code == 0 || dpi is null, $"The prefix's scale could not be set: {set.Errors}");
     }
 
     /// <summary>A path of this machine as the Windows program sees it.</summary>
@@ -170,7 +183,8 @@ public sealed partial class WineFixture : IDisposable
     [GeneratedRegex("\u001b\\[[0-9;?]*[A-Za-z]")]
     private static partial Regex TerminalCodes();
 
-    [GeneratedRegex("trace:msgbox:MSGBOX_OnInit L\"(.*)\"$")]
+    // The trace cuts a long text short, after some 250 characters, and ends it with "...".
+    [GeneratedRegex("trace:msgbox:MSGBOX_OnInit L\"(.*)\"(?:\\.\\.\\.)?$")]
     private static partial Regex MessageBoxTrace();
 
     // The trace writes a backslash, a quote, a line break and a character past ASCII as escapes.
