@@ -11,13 +11,17 @@ namespace Quillmere.Desktop.Input;
 /// button events), preceded by a move there when the pointer was elsewhere; the pointer's
 /// moves between presses folded into one, to where it is when the frame runs; and the keys,
 /// with the auto-repeat of a held key counted as another press of the keys the app reads.
-/// The desktop's own keys (F11 and Alt+Enter for fullscreen, M to mute) and the window's
-/// events go to <see cref="WindowSignals"/> for the host instead; those act once per press.
+/// The desktop's own keys (F11 and Alt+Enter for fullscreen, M to mute, Ctrl+Q to quit, Cmd+Q
+/// on macOS) and the window's events go to <see cref="WindowSignals"/> for the host instead;
+/// those act once per press.
 /// A key's modifiers are those SDL gives with it. The wheel's notches, and a touchpad's
 /// precise scrolling in fractions of a notch, add up to whole notches: each one is one wheel step.
 /// </summary>
 internal sealed class SdlEventTranslator
 {
+    /// <summary>The modifier that quits with Q: Cmd on macOS, as its apps do, Ctrl elsewhere.</summary>
+    private static readonly SDL_Keymod QuitModifier = OperatingSystem.IsMacOS() ? SDL_Keymod.SDL_KMOD_GUI : SDL_Keymod.SDL_KMOD_CTRL;
+
     private Vector2 lastPointer = new(float.NaN, float.NaN);
     private Vector2 pointer = new(float.NaN, float.NaN);
     private float wheelRest;
@@ -96,6 +100,14 @@ internal sealed class SdlEventTranslator
         if (key.key == SDL_Keycode.SDLK_F11 || (alt && enter))
         {
             signals.FullscreenToggles += repeat ? 0 : 1;
+            signals.Urgent = true;
+            return;
+        }
+
+        // Q as the layout names it, so Ctrl+Q quits where the layout puts Q (AZERTY too).
+        if (key.key == SDL_Keycode.SDLK_Q && (key.mod & QuitModifier) != 0)
+        {
+            signals.CloseRequested = true;
             signals.Urgent = true;
             return;
         }

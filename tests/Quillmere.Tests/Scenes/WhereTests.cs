@@ -69,6 +69,7 @@ public class WhereTests
         Assert.Empty(host.DrawnBy(host.Engine.Keys));
         host.KeyPress(Key.F1);
         Assert.Contains(host.DrawnBy(host.Engine.Keys), c => c.Kind == DrawKind.Text && c.Text == heading);
+        Assert.Contains(host.DrawnBy(host.Engine.Keys), c => c.Kind == DrawKind.Text && c.Text == (OperatingSystem.IsMacOS() ? "Cmd+Q" : "Ctrl+Q"));
         Assert.Equal(title, host.Title);
 
         // Esc takes the keys away and goes no further: the screen stays where it was.

@@ -12,7 +12,7 @@ public class SdlEventTranslatorTests
     /// Scripts of SDL events, as the window's queue gives them in one frame, and the engine's
     /// input they make. Events: "move X,Y", "down X,Y", "up X,Y", "right-down X,Y", "key NAME"
     /// (NAME+repeat for what SDL flags as an auto-repeat, NAME@MS for a key MS milliseconds into
-    /// the run, shift+NAME or alt+NAME with the modifier in the key's own state, as SDL gives
+    /// the run, shift+NAME, alt+NAME or ctrl+NAME (Cmd on macOS) with the modifier in the key's own state, as SDL gives
     /// it), "hold NAME" and "let NAME" for a modifier's own key events, "focus-lost",
     /// "wheel X,Y" (SDL's amounts: Y up, X right) and "wheel-flipped X,Y" (natural scrolling).
     /// Input: "move X,Y", "down X,Y", "up X,Y", "key NAME", "wheel +1" (on) or "wheel -1" (back).
@@ -62,6 +62,8 @@ public class SdlEventTranslatorTests
     [InlineData("key alt+Return | key alt+Return+repeat@400 | key alt+Return+repeat@450 | key alt+Return@900", 2, 0, false)]
     [InlineData("key M | key M+repeat@300 | key M@900", 0, 2, false)]
     [InlineData("quit", 0, 0, true)]
+    [InlineData("key ctrl+Q", 0, 0, true)]
+    [InlineData("key Q | key shift+Q | key alt+Q", 0, 0, false)]
     [InlineData("close", 0, 0, true)]
     public void The_desktops_keys_and_the_close_request_act_once_per_press(string events, int fullscreenToggles, int muteToggles, bool close)
     {
@@ -160,6 +162,11 @@ public class SdlEventTranslatorTests
                 {
                     e.key.mod = SDL_Keymod.SDL_KMOD_LALT;
                     name = name[4..];
+                }
+                else if (name.StartsWith("ctrl+", StringComparison.Ordinal))
+                {
+                    e.key.mod = OperatingSystem.IsMacOS() ? SDL_Keymod.SDL_KMOD_LGUI : SDL_Keymod.SDL_KMOD_LCTRL;
+                    name = name[5..];
                 }
 
                 e.key.key = Enum.Parse<SDL_Keycode>("SDLK_" + name.ToUpperInvariant());
