@@ -14,11 +14,18 @@ namespace Quillmere.Desktop.Input;
 /// The desktop's own keys (F11 and Alt+Enter for fullscreen, M to mute, Ctrl+Q to quit, Cmd+Q
 /// on macOS) and the window's events go to <see cref="WindowSignals"/> for the host instead;
 /// those act once per press.
-/// A key's modifiers are those SDL gives with it. The wheel's notches, and a touchpad's
+/// A key's modifiers are those SDL gives with it. The question mark is the character the
+/// keyboard's layout types with the key and its modifiers (Shift+/ on a US layout, Shift+ß
+/// on a German one, Shift+, on a French one), not a key's place. The wheel's notches, and a touchpad's
 /// precise scrolling in fractions of a notch, add up to whole notches: each one is one wheel step.
 /// </summary>
-internal sealed class SdlEventTranslator
+/// <param name="layout">The key the keyboard's layout gives a key's place with these modifiers; SDL's by default.</param>
+internal sealed class SdlEventTranslator(Func<SDL_Scancode, SDL_Keymod, SDL_Keycode>? layout = null)
 {
+    private static readonly Func<SDL_Scancode, SDL_Keymod, SDL_Keycode> SdlLayout = static (scancode, mod) => SDL3.SDL_GetKeyFromScancode(scancode, mod, false);
+
+    private readonly Func<SDL_Scancode, SDL_Keymod, SDL_Keycode> layout = layout ?? SdlLayout;
+
     /// <summary>The modifier that quits with Q: Cmd on macOS, as its apps do, Ctrl elsewhere.</summary>
     private static readonly SDL_Keymod QuitModifier = OperatingSystem.IsMacOS() ? SDL_Keymod.SDL_KMOD_GUI : SDL_Keymod.SDL_KMOD_CTRL;
 
@@ -118,13 +125,9 @@ internal sealed class SdlEventTranslator
             return;
         }
 
-        var mapped = Map(key.key);
-
-        // Shift with the slash is the question mark on many keyboards, though SDL names the key the slash.
-        if (key.key == SDL_Keycode.SDLK_SLASH && shift)
-        {
-            mapped = AppKey.QuestionMark;
-        }
+        // SDL names a key by what it types unshifted: the question mark, typed with Shift on most
+        // layouts, is found by asking the layout what the key types with the modifiers held.
+        var mapped = layout(key.scancode, key.mod) == SDL_Keycode.SDLK_QUESTION ? AppKey.QuestionMark : Map(key.key);
 
         if (mapped == AppKey.None || (repeat && mapped == AppKey.Escape))
         {
