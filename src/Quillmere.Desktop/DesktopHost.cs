@@ -174,6 +174,8 @@ public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
 
     public bool Muted => sound.Muted;
 
+    public bool Fullscreen => window.Fullscreen;
+
     public void ShowPointerOverPressable(bool overPressable) => cursor.Show(overPressable);
 
     /// <summary>Draws the last frame once more and writes what the window shows as PNG to exactly this path.</summary>

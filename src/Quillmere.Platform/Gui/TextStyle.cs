@@ -19,5 +19,8 @@ public sealed class TextStyle
     /// <summary>The text colour in the normal state.</summary>
     public Rgba TextColor { get; set; } = DefaultTextColor;
 
+    /// <summary>Set, each line is centred in the label's rectangle rather than set from its top-left corner.</summary>
+    public bool Centred { get; set; }
+
     public int EffectiveFontSize => FontSize > 0 ? FontSize : DefaultFontSize;
 }

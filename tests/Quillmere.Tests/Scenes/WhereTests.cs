@@ -78,6 +78,42 @@ public class WhereTests
         Assert.Equal(title, host.Title);
     }
 
+    /// <summary>
+    /// Fullscreen shows no title bar: the page then says its number, small and at the top,
+    /// clear of every button in every frame of a page's slide, at the smallest window, the
+    /// default one and a large one; in a window it does not show.
+    /// </summary>
+    [Theory]
+    [InlineData(320, 480)]
+    [InlineData(480, 800)]
+    [InlineData(1200, 1920)]
+    public void Fullscreen_shows_the_pages_number_clear_of_every_button(int width, int height)
+    {
+        var host = Reach("book Enter Right*11").Resize(width, height).Step();
+        Assert.DoesNotContain(host.DrawList.Items.ToArray(), c => c.Text == "12 / 35");
+
+        host.Fullscreen = true;
+        host.KeyPress(Key.Right);
+        for (int frame = 0; frame < 40; frame++)
+        {
+            host.Step();
+            var drawn = host.DrawList.Items.ToArray();
+            var number = Assert.Single(drawn, c => c.Text == "13 / 35");
+            Assert.InRange(number.FontSize, 11, Math.Max(11, width / 40));
+            Assert.True(number.Rect.X >= 0 && number.Rect.Right <= width && number.Rect.Y >= 0, $"The number lies off the screen: {number.Rect}.");
+            foreach (var button in drawn.Where(c => c.Kind == DrawKind.Button))
+            {
+                Assert.False(Overlap(number.Rect, button.Rect), $"Frame {frame}: the number {number.Rect} overlaps a button at {button.Rect}.");
+            }
+        }
+
+        host.Fullscreen = false;
+        host.Step();
+        Assert.DoesNotContain(host.DrawList.Items.ToArray(), c => c.Text == "13 / 35");
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
     [Fact]
     public void The_splash_has_the_app_name_alone_and_each_title_reaches_the_host_once()
     {
