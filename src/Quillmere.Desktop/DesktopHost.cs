@@ -20,7 +20,7 @@ namespace Quillmere.Desktop;
 /// the window and the page are fitted by <see cref="WindowFitter"/>; the
 /// <see cref="DesktopPresenter"/> puts each frame on the window; the desktop's own keys
 /// (fullscreen, mute) are <see cref="DesktopKeys"/>. Esc never closes the window: only
-/// closing the window ends the run.
+/// closing the window, or Ctrl+Q (Cmd+Q on macOS), ends the run.
 ///
 /// The engine steps 60 times a second whatever the screen shows, minimised too; between
 /// frames the host sleeps in SDL's event wait until the next frame is due, or until a press
@@ -174,6 +174,8 @@ public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
     public void ShowTitle(string title) => window.SetTitle(title);
 
     public bool Muted => sound.Muted;
+
+    public bool Fullscreen => window.Fullscreen;
 
     public void ShowPointerOverPressable(bool overPressable) => cursor.Show(overPressable);
 

@@ -47,6 +47,9 @@ public interface IPlatformBackend
     /// <summary>True while the host keeps the sound off (the desktop's M key).</summary>
     bool Muted => false;
 
+    /// <summary>True while the window covers its screen (the desktop's F11), so its title bar does not show.</summary>
+    bool Fullscreen => false;
+
     /// <summary>
     /// True while an assistive technology may ask what the window shows: only then does the
     /// repaint pass note its accessible tree. Read once a frame.

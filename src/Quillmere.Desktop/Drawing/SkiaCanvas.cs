@@ -25,6 +25,8 @@ internal sealed class SkiaCanvas(TextShaper texts) : ICanvas, IDisposable
 
     public Rect Reach { get; private set; }
 
+    public float LeastTextSize => TextStyle.LeastFontSize / scaleY;
+
     /// <summary>
     /// Starts painting a picture into a width by height target: its design goes where its fit
     /// places it, at one scale for both axes.

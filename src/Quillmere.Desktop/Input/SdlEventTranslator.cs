@@ -11,13 +11,24 @@ namespace Quillmere.Desktop.Input;
 /// button events), preceded by a move there when the pointer was elsewhere; the pointer's
 /// moves between presses folded into one, to where it is when the frame runs; and the keys,
 /// with the auto-repeat of a held key counted as another press of the keys the app reads.
-/// The desktop's own keys (F11 and Alt+Enter for fullscreen, M to mute) and the window's
-/// events go to <see cref="WindowSignals"/> for the host instead; those act once per press.
-/// A key's modifiers are those SDL gives with it. The wheel's notches, and a touchpad's
+/// The desktop's own keys (F11 and Alt+Enter for fullscreen, M to mute, Ctrl+Q to quit, Cmd+Q
+/// on macOS) and the window's events go to <see cref="WindowSignals"/> for the host instead;
+/// those act once per press.
+/// A key's modifiers are those SDL gives with it. The question mark is the character the
+/// keyboard's layout types with the key and its modifiers (Shift+/ on a US layout, Shift+ß
+/// on a German one, Shift+, on a French one), not a key's place. The wheel's notches, and a touchpad's
 /// precise scrolling in fractions of a notch, add up to whole notches: each one is one wheel step.
 /// </summary>
-internal sealed class SdlEventTranslator
+/// <param name="layout">The key the keyboard's layout gives a key's place with these modifiers; SDL's by default.</param>
+internal sealed class SdlEventTranslator(Func<SDL_Scancode, SDL_Keymod, SDL_Keycode>? layout = null)
 {
+    private static readonly Func<SDL_Scancode, SDL_Keymod, SDL_Keycode> SdlLayout = static (scancode, mod) => SDL3.SDL_GetKeyFromScancode(scancode, mod, false);
+
+    private readonly Func<SDL_Scancode, SDL_Keymod, SDL_Keycode> layout = layout ?? SdlLayout;
+
+    /// <summary>The modifier that quits with Q: Cmd on macOS, as its apps do, Ctrl elsewhere.</summary>
+    private static readonly SDL_Keymod QuitModifier = OperatingSystem.IsMacOS() ? SDL_Keymod.SDL_KMOD_GUI : SDL_Keymod.SDL_KMOD_CTRL;
+
     private Vector2 lastPointer = new(float.NaN, float.NaN);
     private Vector2 pointer = new(float.NaN, float.NaN);
     private float wheelRest;
@@ -100,19 +111,23 @@ internal sealed class SdlEventTranslator
             return;
         }
 
+        // Q as the layout names it, so Ctrl+Q quits where the layout puts Q (AZERTY too).
+        if (key.key == SDL_Keycode.SDLK_Q && (key.mod & QuitModifier) != 0)
+        {
+            signals.CloseRequested = true;
+            signals.Urgent = true;
+            return;
+        }
+
         if (key.key == SDL_Keycode.SDLK_M)
         {
             signals.MuteToggles += repeat ? 0 : 1;
             return;
         }
 
-        var mapped = Map(key.key);
-
-        // Shift with the slash is the question mark on many keyboards, though SDL names the key the slash.
-        if (key.key == SDL_Keycode.SDLK_SLASH && shift)
-        {
-            mapped = AppKey.QuestionMark;
-        }
+        // SDL names a key by what it types unshifted: the question mark, typed with Shift on most
+        // layouts, is found by asking the layout what the key types with the modifiers held.
+        var mapped = layout(key.scancode, key.mod) == SDL_Keycode.SDLK_QUESTION ? AppKey.QuestionMark : Map(key.key);
 
         if (mapped == AppKey.None || (repeat && mapped == AppKey.Escape))
         {

@@ -14,9 +14,10 @@ internal static class AdDrawing
 
     public static int FontSize(ScreenSize screen, float shareOfWidth) => Math.Max(1, (int)(screen.Width * shareOfWidth));
 
+    /// <summary>A label of an ad, never smaller than the least size a text is drawn at.</summary>
     public static void Label(DrawList list, Rect rect, string text, int size, Rgba color, bool centred, object source) =>
         list.Add(new DrawCommand(
-            DrawKind.Text, DrawLayer.Overlay, rect, Text: text, FontSize: size, Color: color, Centred: centred, Source: source));
+            DrawKind.Text, DrawLayer.Overlay, rect, Text: text, FontSize: Math.Max(size, TextStyle.LeastFontSize), Color: color, Centred: centred, Source: source));
 
     /// <summary>The advertiser card: an accent band with the logo, the name, the tagline and the action button.</summary>
     public static void Card(DrawList list, Rect card, AdvertiserCard ad, ScreenSize screen, object source, bool hovered = false)

@@ -93,9 +93,10 @@ public sealed class BannerLayer : IOverlay
         var tagline = name with { Y = area.Y + (h * 0.56f), Height = h * 0.26f };
         AdDrawing.Label(drawList, tagline, card.Tagline, Math.Max(1, (int)(h * 0.2f)), AdDrawing.Muted, false, source);
 
+        // The call to action is a line of the banner's text in the advertiser's colour, not a
+        // button: the banner takes a press but opens nothing, so nothing on it looks pressable.
         var action = new Rect(area.Right - (area.Width * 0.25f), area.Y + (h * 0.26f), area.Width * 0.22f, h * 0.48f);
-        drawList.Fill(DrawLayer.Overlay, action, card.Accent, action.Height * 0.3f, source);
-        AdDrawing.Label(drawList, action, card.Action, Math.Max(1, (int)(h * 0.2f)), AdDrawing.White, true, source);
+        AdDrawing.Label(drawList, action, card.Action, Math.Max(1, (int)(h * 0.22f)), card.Accent, true, source);
 
         var badge = new Rect(action.X, area.Y + (h * 0.06f), h * 0.3f, h * 0.2f);
         AdDrawing.Label(drawList, badge, AdBadgeText, Math.Max(1, (int)(h * 0.16f)), AdDrawing.Muted, false, source);

@@ -113,9 +113,14 @@ public sealed partial class Gui
         return focusables++;
     }
 
-    /// <summary>Ends a repaint pass: the tip of a button hovered long enough, drawn over the GUI.</summary>
-    internal void EndRepaint(ScreenSize screen)
+    /// <summary>
+    /// Ends a repaint pass: the tip of a button hovered long enough, drawn over the GUI.
+    /// Under an overlay that covers the screen nothing counts as hovered, so no tip shows
+    /// there, and none shows at once when the overlay goes.
+    /// </summary>
+    internal void EndRepaint(ScreenSize screen, bool covered = false)
     {
+        hoveredNow &= !covered;
         FocusableButtons = focusables;
         if (focused < 0)
         {

@@ -113,7 +113,7 @@ public sealed partial class Gui
         if (IsRepaint)
         {
             drawList.Add(new DrawCommand(
-                DrawKind.Text, layer, rect, Text: text, FontSize: style.EffectiveFontSize, Color: style.TextColor, Source: source));
+                DrawKind.Text, layer, rect, Text: text, FontSize: style.EffectiveFontSize, Color: style.TextColor, Centred: style.Centred, Source: source));
             Describe(rect, text, role);
         }
     }

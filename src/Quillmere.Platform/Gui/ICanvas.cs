@@ -38,6 +38,12 @@ public interface ICanvas
     /// <summary>Text centred horizontally on centreX, its first line's top at top.</summary>
     void TextCentred(string text, float centreX, float top, float size, Rgba color);
 
+    /// <summary>
+    /// The least text size, in design units, that reaches <see cref="TextStyle.LeastFontSize"/>
+    /// pixels where the picture is painted; a recipe fitting text to a box keeps to it.
+    /// </summary>
+    float LeastTextSize => 0;
+
     /// <summary>The width of the longest line of text at a size.</summary>
     float MeasureText(string text, float size);
 }

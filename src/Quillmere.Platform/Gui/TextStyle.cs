@@ -10,6 +10,12 @@ public sealed class TextStyle
     /// <summary>The size used when <see cref="FontSize"/> is 0.</summary>
     public const int DefaultFontSize = 16;
 
+    /// <summary>
+    /// The least em, in the screen's pixels, of any text drawn: smaller is no longer read at
+    /// a glance. Labels, captions and the texts painted in pictures keep to it at every size.
+    /// </summary>
+    public const int LeastFontSize = 9;
+
     /// <summary>A light text colour that reads well on the dark page art.</summary>
     public static readonly Rgba DefaultTextColor = new(244, 246, 250);
 
@@ -18,6 +24,9 @@ public sealed class TextStyle
 
     /// <summary>The text colour in the normal state.</summary>
     public Rgba TextColor { get; set; } = DefaultTextColor;
+
+    /// <summary>Set, each line is centred in the label's rectangle rather than set from its top-left corner.</summary>
+    public bool Centred { get; set; }
 
     public int EffectiveFontSize => FontSize > 0 ? FontSize : DefaultFontSize;
 }

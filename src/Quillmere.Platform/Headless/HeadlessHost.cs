@@ -93,6 +93,9 @@ public sealed class HeadlessHost : IPlatformBackend
     /// <summary>Plays the desktop's mute: set, the engine sees the sound kept off.</summary>
     public bool Muted { get; set; }
 
+    /// <summary>Plays the desktop's fullscreen: set, the engine sees a window with no title bar.</summary>
+    public bool Fullscreen { get; set; }
+
     public void PollInput(List<InputEvent> into)
     {
         into.AddRange(queued);

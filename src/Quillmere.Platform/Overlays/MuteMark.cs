@@ -6,10 +6,11 @@ using Quillmere.Platform.Scenes;
 namespace Quillmere.Platform.Overlays;
 
 /// <summary>
-/// A small speaker-off mark in the bottom right corner of every screen while the host keeps
-/// the sound off, so a silent click does not look like a broken one. It sits just above the
-/// banner's place, which the screens keep clear, so it covers neither a control nor an ad,
-/// and stays put whether a banner shows or not. It takes no input.
+/// A small speaker-off mark while the host keeps the sound off, so a silent click does not
+/// look like a broken one. It sits at the right edge just above the row of the bottom
+/// arrows, where no screen puts a control (the picture quiz's row ends short of it, and the
+/// banner lies below); over a full-screen ad, which has its skip button there, it sits at
+/// the bottom left, beside the skip button. It takes no input.
 /// </summary>
 public sealed class MuteMark : IOverlay
 {
@@ -22,7 +23,21 @@ public sealed class MuteMark : IOverlay
 
     public bool Showing { get; private set; }
 
-    public void Tick(Engine engine) => Showing = engine.Muted;
+    /// <summary>The share of the screen's height at which the bottom arrows' row begins.</summary>
+    private const float BottomRow = 0.8f;
+
+    private bool overAd;
+
+    public void Tick(Engine engine)
+    {
+        Showing = engine.Muted;
+        overAd = false;
+        var overlays = engine.Overlays;
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            overAd |= overlays[i] is FullScreenStage { IsShowing: true };
+        }
+    }
 
     public bool HandleInput(in InputEvent input, ScreenSize screen) => false;
 
@@ -33,10 +48,21 @@ public sealed class MuteMark : IOverlay
             return;
         }
 
+        drawList.Picture(DrawLayer.Overlay, Place(screen, overAd), SpeakerOff, this);
+    }
+
+    /// <summary>Where the mark sits on a screen, or over a full-screen ad.</summary>
+    public static Rect Place(ScreenSize screen, bool overAd)
+    {
         float size = Math.Clamp(Math.Min(screen.Width, screen.Height) * 0.075f, 24f, 64f);
         float margin = size * 0.25f;
-        float bottom = BannerView.AreaFor(screen).Y - (size * 0.1f);
-        drawList.Picture(DrawLayer.Overlay, new Rect(screen.Width - size - margin, bottom - size, size, size), SpeakerOff, this);
+        if (overAd)
+        {
+            var skip = FullScreenStage.SkipArea(screen);
+            return new Rect(screen.Width * 0.05f, skip.Y + ((skip.Height - size) * 0.5f), size, size);
+        }
+
+        return new Rect(screen.Width - size - margin, (screen.Height * BottomRow) - margin - size, size, size);
     }
 
     private static void Paint(ICanvas c)

@@ -120,17 +120,16 @@ public sealed partial class Engine
         }
 
         RunComponentPasses();
-        Gui.EndRepaint(screen);
-        overPressable |= Gui.PointerOverPressable;
-        for (int i = overlays.Count - 1; i >= 0; i--)
+        bool? overOverlay = null;
+        for (int i = overlays.Count - 1; i >= 0 && overOverlay is null; i--)
         {
-            if (overlays[i].PointerOverPressable(screen) is { } overlay)
-            {
-                // An overlay that shows decides alone: it covers what lies beneath.
-                overPressable = overlay;
-                break;
-            }
+            overOverlay = overlays[i].PointerOverPressable(screen);
         }
+
+        // An overlay that shows (a sheet, an ad) decides alone: it covers what lies beneath,
+        // so no control there shows its tip.
+        Gui.EndRepaint(screen, covered: overOverlay is not null);
+        overPressable = overOverlay ?? (overPressable | Gui.PointerOverPressable);
 
         for (int i = 0; i < overlays.Count; i++)
         {

@@ -13,6 +13,9 @@ public sealed partial class Engine
     /// <summary>True while the host keeps the sound off.</summary>
     public bool Muted => backend.Muted;
 
+    /// <summary>True while the window covers its screen, with no title bar to say where the reader is.</summary>
+    public bool Fullscreen => backend.Fullscreen;
+
     /// <summary>
     /// Says where the reader is: the window's title and the screen's keys. The app calls it
     /// every frame with strings it keeps, so the host hears of the title only when it changes.

@@ -58,7 +58,7 @@ public sealed class ScreenControl : Component, ISceneControl
         drawList.Picture(DrawLayer.SceneControls, area, look, this);
         if (Caption is not null)
         {
-            int size = Math.Max(1, (int)(area.Height * CaptionScale));
+            int size = Math.Max(TextStyle.LeastFontSize, (int)(area.Height * CaptionScale));
             drawList.Add(new DrawCommand(
                 DrawKind.Text, DrawLayer.SceneControls, area, Text: Caption, FontSize: size, Color: CaptionColor, Centred: true, Source: this));
         }

@@ -18,7 +18,7 @@ public sealed class TextElement : Component, ISceneControl
     {
         if (Text.Length > 0)
         {
-            int size = Math.Max(1, (int)(screen.Width * FontScale));
+            int size = Math.Max(TextStyle.LeastFontSize, (int)(screen.Width * FontScale));
             drawList.Text(DrawLayer.SceneControls, Area(screen), Text, size, Color, this);
         }
     }

@@ -7,6 +7,7 @@ internal static class ScreenKeys
 {
     private static readonly KeyLine Fullscreen = new("F11, Alt+Enter", "fullscreen on and off");
     private static readonly KeyLine Mute = new("M", "sound off and on");
+    private static readonly KeyLine Quit = new(OperatingSystem.IsMacOS() ? "Cmd+Q" : "Ctrl+Q", "end the app");
     private static readonly KeyLine Help = new("F1, Esc", "hide these keys");
     private static readonly KeyLine FocusNext = new("Tab", "focus the next button");
     private static readonly KeyLine FocusBefore = new("Shift+Tab", "focus the button before");
@@ -20,6 +21,7 @@ internal static class ScreenKeys
         new("(none)", "the menu comes after 3 s"),
         Fullscreen,
         Mute,
+        Quit,
         Help);
 
     public static readonly KeyGuide Menu = new(
@@ -29,6 +31,7 @@ internal static class ScreenKeys
         new("Enter, Space", "press the focused entry"),
         Fullscreen,
         Mute,
+        Quit,
         Help);
 
     public static readonly KeyGuide About = new(
@@ -37,6 +40,7 @@ internal static class ScreenKeys
         new("Enter, Space, Esc", "close it"),
         Fullscreen,
         Mute,
+        Quit,
         Help);
 
     public static readonly KeyGuide StartPanel = new(
@@ -47,6 +51,7 @@ internal static class ScreenKeys
         new("Esc", "back to the main menu"),
         Fullscreen,
         Mute,
+        Quit,
         Help);
 
     public static readonly KeyGuide Page = new(
@@ -61,6 +66,7 @@ internal static class ScreenKeys
         PressFocused,
         Fullscreen,
         Mute,
+        Quit,
         Help);
 
     public static readonly KeyGuide Pictures = new(
@@ -75,6 +81,7 @@ internal static class ScreenKeys
         PressFocused,
         Fullscreen,
         Mute,
+        Quit,
         Help);
 
     public static readonly KeyGuide ShareSheet = new(
@@ -88,6 +95,7 @@ internal static class ScreenKeys
         new("Esc", "close it"),
         Fullscreen,
         Mute,
+        Quit,
         Help);
 
     public static readonly KeyGuide Ad = new(
@@ -98,5 +106,6 @@ internal static class ScreenKeys
         new("(the rest)", "taken by the ad"),
         Fullscreen,
         Mute,
+        Quit,
         Help);
 }

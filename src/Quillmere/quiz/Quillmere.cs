@@ -49,6 +49,14 @@ public sealed partial class Quillmere : Component
     /// <summary>The screen width the text styles' sizes were last taken from.</summary>
     private int stylesWidth;
 
+    /// <summary>The smallest size of the page's number, in pixels: small, but read at a glance.</summary>
+    private const int PageNumberLeast = 11;
+
+    private static readonly Rgba PageNumberColor = new(214, 222, 236);
+
+    /// <summary>Style of the page's number, shown while the window is fullscreen (made at scene start).</summary>
+    private TextStyle? pageNumberStyle;
+
     /// <summary>True in the start state.</summary>
     public bool startbutton_bool;
 
@@ -73,6 +81,7 @@ public sealed partial class Quillmere : Component
         startbutton_bool = true;
         customGuiStyle = new TextStyle();
         customGuiStyleSecond = new TextStyle();
+        pageNumberStyle = new TextStyle { Centred = true, TextColor = PageNumberColor };
         FitTextStyles();
         customGuiStyleSecond.TextColor = Rgba.FromUnit(0, 1, 0, 1);
         loadingBoole = false;
@@ -181,6 +190,11 @@ public sealed partial class Quillmere : Component
         if (customGuiStyleSecond is { } answerText)
         {
             answerText.FontSize = stylesWidth / 19;
+        }
+
+        if (pageNumberStyle is { } number)
+        {
+            number.FontSize = Math.Max(PageNumberLeast, stylesWidth / 40);
         }
     }
 

@@ -136,7 +136,30 @@ public sealed partial class Quillmere
         // Esc goes back one level, to the start panel, as Home does.
         NavigationRow(s, 0.01f * h, StoreLinks.ShareTitle, Key.Home, Key.Escape);
         NavigationRow(s, 0.8f * h, page == 1 ? StoreLinks.ShareTitleBottomRowPageOne : StoreLinks.ShareTitle, Key.None, Key.None);
+        if (Engine.Fullscreen)
+        {
+            PageNumber(page);
+        }
     }
+
+    /// <summary>
+    /// Fullscreen has no title bar to say where the reader is: the page says its number
+    /// ("12 / 35") at the top, in the gap between the row's share button at rest and the
+    /// next-page button, which no sliding button crosses.
+    /// </summary>
+    private void PageNumber(int page)
+    {
+        float w = ScreenWidth;
+        float left = (12 * 0.051f * w) + (0.125f * w) + (0.01f * w);
+        float right = (0.87f * w) - (0.01f * w);
+        float rowY = 0.01f * ScreenHeight;
+        float rowHeight = 0.08f * w;
+        var style = pageNumberStyle!;
+        float height = style.EffectiveFontSize * 1.4f;
+        Gui.Label(new Rect(left, rowY + ((rowHeight - height) * 0.5f), right - left, height), PageNumbers[page] ??= $"{page} / {QuestionBank.pageCount}", style);
+    }
+
+    private static readonly string?[] PageNumbers = new string?[QuestionBank.pageCount + 1];
 
     /// <summary>"Page 3 of 35. " and the page's first question, made the first time the page shows and kept.</summary>
     private static string PageNotice(int page, QuestionEntry first) =>

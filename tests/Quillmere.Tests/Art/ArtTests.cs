@@ -44,9 +44,10 @@ public class ArtTests
             .Concat([QuizArt.OpenBook, FlowArt.QuizBookEntry, FlowArt.PictureQuizEntry, FlowArt.AboutEntry, FlowArt.Close]);
         foreach (var look in looks)
         {
-            Assert.Contains(look.Normal, pictures);
-            Assert.Contains(look.Hover, pictures);
-            Assert.Contains(look.Pressed, pictures);
+            foreach (var picture in new[] { look.Normal, look.Hover, look.Pressed })
+            {
+                Assert.True(picture is null || pictures.Contains(picture), $"{look.Name}'s {picture} is not in the catalogue.");
+            }
         }
     }
 
@@ -61,15 +62,22 @@ public class ArtTests
     [InlineData("pictures", 0, 48, 48)]
     [InlineData("pictures", 1, 48, 48)]
     [InlineData("pictures", 2, 144, 24)]
-    [InlineData("pictures", 5, 38.4, 38.4, 1)]
+    [InlineData("pictures", 5, 38.4, 38.4, 0)]
     [InlineData("pictures", 6, 38.4, 38.4)]
-    [InlineData("pictures", 7, 38.4, 38.4, 1)]
-    [InlineData("pictures", 8, 38.4, 38.4, 1)]
-    public void Each_used_slot_has_a_picture_a_state_shaped_like_its_button_and_ornaments_one(string screen, int slot, double width, double height, int pictures = 3)
+    [InlineData("pictures", 7, 38.4, 38.4, 0)]
+    [InlineData("pictures", 8, 38.4, 38.4, 0)]
+    public void Each_used_slot_has_a_picture_a_state_shaped_like_its_button_and_the_ones_that_do_nothing_none(string screen, int slot, double width, double height, int pictures = 3)
     {
         var skin = screen == "quiz" ? QuizArt.Skin : PictureQuizArt.Skin;
         Assert.Equal(9, skin.Count);
         var look = skin[slot];
+        if (pictures == 0)
+        {
+            // The slots that do nothing when pressed show nothing: a picture there would read as a button.
+            Assert.Equal((null, null, null, false), (look.Normal, look.Hover, look.Pressed, look.Pressable));
+            return;
+        }
+
         Picture[] states = [look.Normal!, look.Hover!, look.Pressed!];
         Assert.Equal(pictures, states.Distinct().Count());
         foreach (var picture in states)

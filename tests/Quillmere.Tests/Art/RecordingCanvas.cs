@@ -8,8 +8,11 @@ namespace Quillmere.Tests.Art;
 /// coordinates or sizes a backend could not draw (not finite, negative, too few points, a
 /// polygon that is not simple).
 /// </summary>
-internal sealed class RecordingCanvas(int width, int height) : ICanvas
+/// <param name="scale">Screen pixels per design unit where the picture is painted.</param>
+internal sealed class RecordingCanvas(int width, int height, float scale = 0) : ICanvas
 {
+    public float LeastTextSize => scale > 0 ? TextStyle.LeastFontSize / scale : 0;
+
     public int Width { get; } = width;
 
     public int Height { get; } = height;

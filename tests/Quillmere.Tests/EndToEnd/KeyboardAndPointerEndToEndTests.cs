@@ -149,6 +149,32 @@ public sealed class KeyboardAndPointerEndToEndTests : IDisposable
         Close(display, window, app);
     }
 
+    /// <summary>
+    /// The question mark shows the keys on the layout the display has, typed as its keyboard
+    /// types it: Shift and the slash on a US layout, Shift and ß on a German one, Shift and
+    /// the comma on a French one. F1 takes them away.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("us", "shift+slash")]
+    [InlineData("de", "shift+ssharp")]
+    [InlineData("fr", "shift+comma")]
+    public void The_question_mark_shows_the_keys_on_every_layout(string layout, string questionMark)
+    {
+        using var display = VirtualDisplay.Start();
+        display.Run("setxkbmap", "-layout", layout);
+        using var app = AppProcess.Start(display.Name, "--no-ads");
+        ulong window = display.WaitForWindow(Title);
+        app.WaitForLine("Scene \"main menu\" is up.");
+        var menu = Still(display, window);
+
+        display.Key(window, questionMark);
+        var keys = Still(display, window, before: menu);
+        Assert.True(keys.CompareWith(menu, far: 48).FarShare > 0.05, $"{questionMark} on a {layout} layout did not lay the keys over the menu.");
+        display.Key(window, "F1");
+        Like(display, window, menu, "the menu once F1 took the keys away");
+        Close(display, window, app);
+    }
+
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     private static ulong OpenStartPanel(VirtualDisplay display, AppProcess app)

@@ -4,7 +4,7 @@ using Xunit;
 namespace Quillmere.Tests.EndToEnd;
 
 /// <summary>
-/// The real app asked to end by the system or the window manager, in each state of its
+/// The real app asked to end by the system, the window manager or Ctrl+Q, in each state of its
 /// window and mid-export: it ends at once with exit 0, its files whole and nothing part-written
 /// left beside them. A folder gone by then is named as asked for. The display going away ends it with 2.
 /// </summary>
@@ -22,6 +22,7 @@ public sealed class StopRequestTests(DisplayFixture fixture) : IClassFixture<Dis
     [InlineData("HUP", true)]
     [InlineData("INT", false)]
     [InlineData("close", true)]
+    [InlineData("ctrl+q", false)]
     public void A_request_to_end_ends_the_run_with_0_and_leaves_only_the_screenshot(string request, bool minimised)
     {
         var display = fixture.Display;
@@ -38,6 +39,10 @@ public sealed class StopRequestTests(DisplayFixture fixture) : IClassFixture<Dis
         if (request == "close")
         {
             display.RequestClose(window);
+        }
+        else if (request == "ctrl+q")
+        {
+            display.Key(window, request);
         }
         else
         {

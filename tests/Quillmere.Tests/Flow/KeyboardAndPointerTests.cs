@@ -251,6 +251,54 @@ public class KeyboardAndPointerTests
         Assert.False(host.PointerHand);
     }
 
+    /// <summary>
+    /// A control that a share sheet or a full-screen ad covers shows no tip: the share
+    /// button's tip goes as its sheet opens over it, the next-page button's as an ad comes,
+    /// however long the pointer rests there; once the cover goes and the pointer moves, the
+    /// tip waits its half second afresh.
+    /// </summary>
+    [Fact]
+    public void A_control_under_a_sheet_or_an_ad_shows_no_tip()
+    {
+        var host = Reach("book, page 2");
+        var share = host.ButtonsWith(QuizArt.Share)[0];
+        host.MoveTo(share.CentreX, share.CentreY).Step(Gui.TipDelayFrames + 1);
+        Assert.Single(host.DrawList.Items.ToArray(), c => c.Text == QuizArt.Share.Tip && c.Source is Gui);
+        host.Tap(share).Step(Gui.TipDelayFrames * 3);
+        Assert.True(Sheet(host).IsOpen);
+        Assert.DoesNotContain(host.DrawList.Items.ToArray(), c => c.Text == QuizArt.Share.Tip && c.Source is Gui);
+
+        host.KeyPress(Key.Escape).MoveTo(share.CentreX + 1, share.CentreY);
+        Assert.DoesNotContain(host.DrawList.Items.ToArray(), c => c.Text == QuizArt.Share.Tip && c.Source is Gui);
+        host.Step(Gui.TipDelayFrames);
+        Assert.Single(host.DrawList.Items.ToArray(), c => c.Text == QuizArt.Share.Tip && c.Source is Gui);
+
+        var next = host.ButtonsWith(CommonLooks.NextPage)[0];
+        host.MoveTo(next.CentreX, next.CentreY).Step(Gui.TipDelayFrames + 1);
+        Assert.Single(host.DrawList.Items.ToArray(), c => c.Text == "Next page (Right)");
+        Assert.True(host.AdStage()!.Present(new NoClient(), FullScreenKind.Interstitial, AdvertiserCard.Samples[0]));
+        host.Step(Gui.TipDelayFrames * 3);
+        Assert.DoesNotContain(host.DrawList.Items.ToArray(), c => c.Text == "Next page (Right)");
+    }
+
+    /// <summary>A tip of a control at the window's edge keeps a margin from it, its rim too, at the smallest window and the default one.</summary>
+    [Theory]
+    [InlineData(320, 480)]
+    [InlineData(480, 800)]
+    public void A_tip_keeps_a_margin_from_the_windows_edge(int width, int height)
+    {
+        var host = Reach("book, page 2").Resize(width, height).Step();
+        foreach (var button in new[] { host.ButtonsWith(CommonLooks.NextPage)[0], host.ButtonsWith(CommonLooks.PreviousPage)[^1] })
+        {
+            host.MoveTo(button.CentreX, button.CentreY).Step(Gui.TipDelayFrames + 1);
+            var tip = Assert.Single(host.DrawList.Items.ToArray(), c => c.Text is "Next page (Right)" or "Previous page (Left)");
+            var rim = host.DrawList.Items.ToArray().Single(c => c.Kind == DrawKind.Fill && c.Color == Tips.Edge).Rect;
+            float margin = tip.FontSize * 0.5f;
+            Assert.True(rim.X >= margin - 0.01f && rim.Right <= width - margin + 0.01f && rim.Y >= margin - 0.01f, $"The tip's rim {rim} lies within {margin} of the window's edge.");
+            host.MoveTo(width / 2f, height * 0.4f).Step();
+        }
+    }
+
     /// <summary>An ad's close and its card light up under the pointer, each alone, and go back when it leaves.</summary>
     [Fact]
     public void An_ads_card_and_close_have_a_hover_look()

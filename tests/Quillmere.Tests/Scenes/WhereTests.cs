@@ -16,7 +16,7 @@ public class WhereTests
 
     /// <summary>
     /// Steps from the menu, with no ads: "book", "pictures" and "about" press those menu
-    /// entries; any other word is a key, "Right*11" pressed eleven times.
+    /// entries, "share" the page's top share button; any other word is a key, "Right*11" pressed eleven times.
     /// </summary>
     private static HeadlessHost Reach(string steps)
     {
@@ -30,6 +30,9 @@ public class WhereTests
                     break;
                 case "pictures" or "about":
                     host.Tap(BuildRun.AreaOf(host, $"{(step == "about" ? "about" : "picture quiz")} entry"));
+                    break;
+                case "share":
+                    host.Tap(host.ButtonsWith(Quillmere.Scenes.Art.QuizArt.Share)[0]);
                     break;
                 default:
                     string[] parts = step.Split('*');
@@ -69,6 +72,7 @@ public class WhereTests
         Assert.Empty(host.DrawnBy(host.Engine.Keys));
         host.KeyPress(Key.F1);
         Assert.Contains(host.DrawnBy(host.Engine.Keys), c => c.Kind == DrawKind.Text && c.Text == heading);
+        Assert.Contains(host.DrawnBy(host.Engine.Keys), c => c.Kind == DrawKind.Text && c.Text == (OperatingSystem.IsMacOS() ? "Cmd+Q" : "Ctrl+Q"));
         Assert.Equal(title, host.Title);
 
         // Esc takes the keys away and goes no further: the screen stays where it was.
@@ -76,6 +80,42 @@ public class WhereTests
         Assert.Empty(host.DrawnBy(host.Engine.Keys));
         Assert.Equal(title, host.Title);
     }
+
+    /// <summary>
+    /// Fullscreen shows no title bar: the page then says its number, small and at the top,
+    /// clear of every button in every frame of a page's slide, at the smallest window, the
+    /// default one and a large one; in a window it does not show.
+    /// </summary>
+    [Theory]
+    [InlineData(320, 480)]
+    [InlineData(480, 800)]
+    [InlineData(1200, 1920)]
+    public void Fullscreen_shows_the_pages_number_clear_of_every_button(int width, int height)
+    {
+        var host = Reach("book Enter Right*11").Resize(width, height).Step();
+        Assert.DoesNotContain(host.DrawList.Items.ToArray(), c => c.Text == "12 / 35");
+
+        host.Fullscreen = true;
+        host.KeyPress(Key.Right);
+        for (int frame = 0; frame < 40; frame++)
+        {
+            host.Step();
+            var drawn = host.DrawList.Items.ToArray();
+            var number = Assert.Single(drawn, c => c.Text == "13 / 35");
+            Assert.InRange(number.FontSize, 11, Math.Max(11, width / 40));
+            Assert.True(number.Rect.X >= 0 && number.Rect.Right <= width && number.Rect.Y >= 0, $"The number lies off the screen: {number.Rect}.");
+            foreach (var button in drawn.Where(c => c.Kind == DrawKind.Button))
+            {
+                Assert.False(Overlap(number.Rect, button.Rect), $"Frame {frame}: the number {number.Rect} overlaps a button at {button.Rect}.");
+            }
+        }
+
+        host.Fullscreen = false;
+        host.Step();
+        Assert.DoesNotContain(host.DrawList.Items.ToArray(), c => c.Text == "13 / 35");
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     [Fact]
     public void The_splash_has_the_app_name_alone_and_each_title_reaches_the_host_once()
@@ -120,28 +160,80 @@ public class WhereTests
         Assert.True(stage.IsShowing);
     }
 
+    /// <summary>
+    /// Muted, the mark shows on every screen, at the smallest window, the default one and
+    /// a large one, and lies clear of every control a reader can press there (as the
+    /// accessible tree lists them), of the banner, and of the screen's edge; unmuted it goes.
+    /// </summary>
     [Theory]
-    [InlineData("", 480, 800)]
-    [InlineData("book Enter Right*4", 480, 800)]
-    [InlineData("pictures", 320, 480)]
-    public void The_mute_mark_sits_in_the_bottom_right_corner_above_the_banner_while_muted_and_goes_when_unmuted(string steps, int width, int height)
+    [InlineData("")]
+    [InlineData("about")]
+    [InlineData("book")]
+    [InlineData("book Enter")]
+    [InlineData("book Enter Right*4 Digit2")]
+    [InlineData("book Enter share")]
+    [InlineData("pictures")]
+    [InlineData("pictures Right Space")]
+    public void The_mute_mark_lies_clear_of_every_control_while_muted_and_goes_when_unmuted(string steps)
     {
-        var host = Reach(steps).Resize(width, height).Step();
-        Assert.Empty(host.DrawnBy(host.Engine.MuteMark));
+        foreach (var (width, height) in new[] { (320, 480), (480, 800), (1000, 1430) })
+        {
+            var host = Reach(steps).Resize(width, height).Step();
+            Assert.Empty(host.DrawnBy(host.Engine.MuteMark));
 
+            host.Muted = true;
+            host.AccessWanted = true;
+            host.Step(2);
+            var mark = Assert.Single(host.DrawnBy(host.Engine.MuteMark));
+            Assert.Same(MuteMark.SpeakerOff, mark.Picture);
+            Assert.Equal(mark, host.DrawList[host.DrawList.Count - 1 - CommandsAbove(host)]);
+            AssertClear(host, mark.Rect, $"on \"{steps}\" at {width} x {height}");
+
+            host.Muted = false;
+            host.Step();
+            Assert.Empty(host.DrawnBy(host.Engine.MuteMark));
+        }
+    }
+
+    /// <summary>Over a full-screen ad (its close, its card, its skip button) the mark lies clear of them too, at every size.</summary>
+    [Theory]
+    [InlineData(320, 480)]
+    [InlineData(336, 480)]
+    [InlineData(480, 800)]
+    [InlineData(1000, 1430)]
+    [InlineData(2000, 2860)]
+    public void Over_a_full_screen_ad_the_mute_mark_lies_clear_of_its_controls(int width, int height)
+    {
+        var screen = new ScreenSize(width, height);
+        var mark = MuteMark.Place(screen, overAd: true);
+        foreach (var control in new[] { FullScreenStage.CloseArea(screen), FullScreenStage.CardArea(screen), FullScreenStage.SkipArea(screen) })
+        {
+            Assert.False(Overlap(mark, control), $"At {width} x {height} the mark {mark} overlaps the ad's control at {control}.");
+        }
+
+        Assert.True(mark.X >= 0 && mark.Bottom <= height, $"The mark {mark} leaves the screen.");
+    }
+
+    [Fact]
+    public void The_mute_mark_over_an_ad_in_the_app_lies_clear_of_its_controls()
+    {
+        var host = BuildRun.AtMenu(320, 480).OpenQuizBook().Step(600).KeyPress(Key.Enter).Step(60);
+        Assert.True(host.Engine.Overlays.OfType<FullScreenStage>().Single().IsShowing);
         host.Muted = true;
-        host.Step();
-        var mark = Assert.Single(host.DrawnBy(host.Engine.MuteMark));
-        Assert.Same(MuteMark.SpeakerOff, mark.Picture);
-        Assert.Equal(DrawLayer.Overlay, mark.Layer);
-        Assert.InRange(mark.Rect.Right, width - (mark.Rect.Width * 0.5f), width);
-        float bannerTop = BannerView.AreaFor(host.Screen).Y;
-        Assert.InRange(mark.Rect.Bottom, bannerTop - (mark.Rect.Height * 0.5f), bannerTop);
-        Assert.Equal(mark, host.DrawList[host.DrawList.Count - 1 - CommandsAbove(host)]);
+        host.AccessWanted = true;
+        host.Step(2);
+        AssertClear(host, Assert.Single(host.DrawnBy(host.Engine.MuteMark)).Rect, "over an ad at 320 x 480", bannerShows: false);
+    }
 
-        host.Muted = false;
-        host.Step();
-        Assert.Empty(host.DrawnBy(host.Engine.MuteMark));
+    /// <summary>The mark inside the screen, off the banner's place (unless an ad covers it) and off every control a reader can press.</summary>
+    private static void AssertClear(HeadlessHost host, Rect mark, string where, bool bannerShows = true)
+    {
+        Assert.True(mark.X >= 0 && mark.Y >= 0 && mark.Right <= host.Screen.Width, $"{where}: the mark {mark} leaves the screen.");
+        Assert.False(bannerShows && mark.Bottom > BannerView.AreaFor(host.Screen).Y, $"{where}: the mark {mark} lies on the banner's place.");
+        foreach (var node in host.AccessTree!.Nodes)
+        {
+            Assert.False(node.Pressable && Overlap(mark, node.Rect), $"{where}: the mark {mark} overlaps {node}.");
+        }
     }
 
     /// <summary>What the platform draws above the mark: the keys, the link notice, the busy indicator (none here).</summary>

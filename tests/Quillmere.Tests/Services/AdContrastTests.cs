@@ -22,6 +22,12 @@ public class AdContrastTests
         Assert.Contains(host.DrawList.Items.ToArray(), c => c.Kind == DrawKind.Text && c.Text == BannerLayer.AdBadgeText);
         AssertTextsReadable(host, source => source is BannerView, expectAtLeast: 5);
 
+        // The banner's call to action is a line of its text, not a button that does nothing: it lies on the paper, with no pill.
+        var items = host.DrawList.Items.ToArray();
+        int action = Array.FindIndex(items, c => c.Source is BannerView && AdvertiserCard.Samples.Any(s => s.Action == c.Text));
+        Assert.True(action >= 0, "The banner shows no call to action.");
+        Assert.Equal(AdDrawing.Paper, Beneath(items, action));
+
         var stage = host.Engine.Overlays.OfType<FullScreenStage>().Single();
         host.KeyPress(Key.Enter).Step(60);
         Assert.True(stage.IsShowing);
@@ -38,8 +44,8 @@ public class AdContrastTests
             AdDrawing.Card(list, new Rect(24, 120, 432, 520), card, screen, this);
             AssertReadable(list, source => ReferenceEquals(source, this), expectAtLeast: 4, card.Advertiser);
 
-            // The banner sets its texts in the same colours: white on the accent, muted and ink on paper.
-            Assert.True(Ratio(AdDrawing.White, card.Accent) >= Least, card.Advertiser);
+            // The banner sets its texts on paper: its name in ink, the tagline muted, the call to action in the accent.
+            Assert.True(Ratio(card.Accent, AdDrawing.Paper) >= Least, card.Advertiser);
         }
 
         Assert.True(Ratio(AdDrawing.Muted, AdDrawing.Paper) >= Least);

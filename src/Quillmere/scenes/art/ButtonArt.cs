@@ -38,19 +38,6 @@ internal static class ButtonArt
             icon(canvas, box.Inset(box.Width * (1f - iconScale) / 2f), ink, ground);
         }, tip: tip, label: label);
 
-    /// <summary>
-    /// A look for a slot that does nothing when pressed: a flat, muted icon with no face, no
-    /// shadow and one picture for every state, so it reads as decoration and never answers
-    /// the pointer.
-    /// </summary>
-    public static ButtonLook Ornament(string name, int width, int height, FaceContent icon, float iconScale = 0.7f) =>
-        new(name, new Picture(name, width, height, canvas =>
-        {
-            canvas.Clear(Palette.Clear);
-            var box = new Rect(0, 0, width, height).Square();
-            icon(canvas, box.Inset(box.Width * (1f - iconScale) / 2f), Palette.InkMuted.WithAlpha(105), Palette.Clear);
-        }));
-
     /// <summary>How far a focus ring reaches past its button on each side, as a share of the button's height.</summary>
     public const float FocusMargin = 0.1f;
 

@@ -76,48 +76,6 @@ internal static class Icons
         canvas.FillCircle(box.In(0.46f, 0.45f), box.Width * 0.04f, ground);
     }
 
-    /// <summary>A light bulb with three short rays: a hint.</summary>
-    public static void Bulb(ICanvas canvas, Rect box, Rgba ink, Rgba ground)
-    {
-        float w = box.Width;
-        canvas.FillCircle(box.In(0.5f, 0.44f), w * 0.25f, ink);
-        canvas.FillPolygon([box.In(0.36f, 0.56f), box.In(0.64f, 0.56f), box.In(0.6f, 0.72f), box.In(0.4f, 0.72f)], ink);
-        canvas.FillRoundedRect(new Rect(box.X + (w * 0.38f), box.Y + (w * 0.75f), w * 0.24f, w * 0.07f), w * 0.03f, ink);
-        canvas.FillRoundedRect(new Rect(box.X + (w * 0.41f), box.Y + (w * 0.85f), w * 0.18f, w * 0.07f), w * 0.03f, ink);
-        canvas.Arc(box.In(0.5f, 0.44f), w * 0.13f, w * 0.13f, MathF.PI * 1.1f, MathF.PI * 1.45f, w * 0.05f, ground, 0f, 6);
-        float ray = w * 0.06f;
-        canvas.Line(box.In(0.5f, 0.02f), box.In(0.5f, 0.1f), ray, ink);
-        canvas.Line(box.In(0.12f, 0.16f), box.In(0.19f, 0.22f), ray, ink);
-        canvas.Line(box.In(0.88f, 0.16f), box.In(0.81f, 0.22f), ray, ink);
-    }
-
-    public static void Star(ICanvas canvas, Rect box, Rgba ink, Rgba ground)
-    {
-        Span<Vector2> points = stackalloc Vector2[10];
-        var centre = box.In(0.5f, 0.54f);
-        for (int i = 0; i < 10; i++)
-        {
-            float radius = box.Width * (i % 2 == 0 ? 0.48f : 0.2f);
-            float angle = (-MathF.PI / 2f) + (i * MathF.PI / 5f);
-            points[i] = centre + new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
-        }
-
-        canvas.FillPolygon(points, ink);
-    }
-
-    public static void Globe(ICanvas canvas, Rect box, Rgba ink, Rgba ground)
-    {
-        var centre = box.In(0.5f, 0.5f);
-        float r = box.Width * 0.42f;
-        float thickness = box.Width * 0.07f;
-        canvas.StrokeCircle(centre, r, thickness, ink);
-        canvas.StrokeEllipse(centre, r * 0.45f, r, thickness, ink, 0f, 24);
-        canvas.Line(centre - new Vector2(0, r), centre + new Vector2(0, r), thickness, ink);
-        canvas.Line(centre - new Vector2(r, 0), centre + new Vector2(r, 0), thickness, ink);
-        canvas.Line(centre + new Vector2(-r * 0.85f, -r * 0.5f), centre + new Vector2(r * 0.85f, -r * 0.5f), thickness * 0.8f, ink);
-        canvas.Line(centre + new Vector2(-r * 0.85f, r * 0.5f), centre + new Vector2(r * 0.85f, r * 0.5f), thickness * 0.8f, ink);
-    }
-
     public static void Close(ICanvas canvas, Rect box, Rgba ink, Rgba ground)
     {
         float thickness = box.Width * 0.13f;

@@ -5,9 +5,9 @@ namespace Quillmere.Scenes.Art;
 /// <summary>
 /// The picture quiz's looks: six question pictures (two flags, two country outlines, two
 /// landmarks), the six answer pictures laid over them, and the viewer's skin: slots 0 next
-/// page, 1 previous page and back to the question, 2 reveal, 5 a hint light, 6 home,
-/// 7 a star and 8 a globe, 3 and 4 unused. Slots 5, 7 and 8 do nothing when pressed, so
-/// they are ornaments of the row: flat, muted, the same whatever the pointer does.
+/// page, 1 previous page and back to the question, 2 reveal, 6 home, 3 and 4 unused. Slots
+/// 5, 7 and 8 do nothing when pressed, so they show nothing: a muted icon there read as a
+/// button greyed out, and the two that only page 1 draws as buttons that came and went.
 /// </summary>
 public static class PictureQuizArt
 {
@@ -21,10 +21,10 @@ public static class PictureQuizArt
     }, label: "Show the answer");
 
     // The row's places are squares of 0.08 W.
-    public static readonly ButtonLook Hint = ButtonArt.Ornament("pictures-hint", 38, 38, Icons.Bulb);
+    public static readonly ButtonLook Hint = new("pictures-row-1", null);
     public static readonly ButtonLook Home = ButtonArt.Icon("pictures-home", 38, 38, ButtonShape.Tile, Icons.Home, 0.95f, "Back to the menu (Esc)", "Home");
-    public static readonly ButtonLook Star = ButtonArt.Ornament("pictures-star", 38, 38, Icons.Star);
-    public static readonly ButtonLook Globe = ButtonArt.Ornament("pictures-globe", 38, 38, Icons.Globe);
+    public static readonly ButtonLook Star = new("pictures-row-3", null);
+    public static readonly ButtonLook Globe = new("pictures-row-4", null);
 
     public static readonly Skin Skin = new(
         CommonLooks.NextPage,

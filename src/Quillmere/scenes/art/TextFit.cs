@@ -58,7 +58,7 @@ internal static class TextFit
             size = MathF.Min(size, Size(canvas, line, box.Width, preferredSize));
         }
 
-        size = MathF.Min(size, box.Height / (lines.Length * lineHeight));
+        size = MathF.Max(MathF.Min(size, box.Height / (lines.Length * lineHeight)), canvas.LeastTextSize);
         float step = size * lineHeight;
         float top = box.Y + ((box.Height - (step * lines.Length)) / 2f) + ((step - size) / 2f);
         for (int i = 0; i < lines.Length; i++)
@@ -92,7 +92,7 @@ internal static class TextFit
 
         // n lines need n - 1 steps, the capitals and the descenders below the last.
         float seenPerSize = ((lines.Length - 1) * lineHeight) + CapHeight + Descent;
-        size = MathF.Min(size, box.Height / seenPerSize);
+        size = MathF.Max(MathF.Min(size, box.Height / seenPerSize), canvas.LeastTextSize);
         float seen = ((lines.Length - 1) * lineHeight * size) + (CapHeight * size);
         float top = box.Y + ((box.Height - seen) / 2f) - ((Ascent - CapHeight) * size);
         for (int i = 0; i < lines.Length; i++)

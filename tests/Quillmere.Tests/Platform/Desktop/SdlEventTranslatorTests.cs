@@ -12,7 +12,7 @@ public class SdlEventTranslatorTests
     /// Scripts of SDL events, as the window's queue gives them in one frame, and the engine's
     /// input they make. Events: "move X,Y", "down X,Y", "up X,Y", "right-down X,Y", "key NAME"
     /// (NAME+repeat for what SDL flags as an auto-repeat, NAME@MS for a key MS milliseconds into
-    /// the run, shift+NAME or alt+NAME with the modifier in the key's own state, as SDL gives
+    /// the run, shift+NAME, alt+NAME or ctrl+NAME (Cmd on macOS) with the modifier in the key's own state, as SDL gives
     /// it), "hold NAME" and "let NAME" for a modifier's own key events, "focus-lost",
     /// "wheel X,Y" (SDL's amounts: Y up, X right) and "wheel-flipped X,Y" (natural scrolling).
     /// Input: "move X,Y", "down X,Y", "up X,Y", "key NAME", "wheel +1" (on) or "wheel -1" (back).
@@ -45,7 +45,7 @@ public class SdlEventTranslatorTests
     [MemberData(nameof(Scripts))]
     public void Turns_a_frame_of_events_into_the_engines_input(string what, string events, string expected)
     {
-        var translator = new SdlEventTranslator();
+        var translator = new SdlEventTranslator(Layouts["us"]);
         var input = new List<InputEvent>();
         var signals = default(WindowSignals);
         foreach (string step in Steps(events))
@@ -57,11 +57,56 @@ public class SdlEventTranslatorTests
         Assert.True(expected == string.Join("; ", input.Select(Describe)), $"{what}: got \"{string.Join("; ", input.Select(Describe))}\"");
     }
 
+    /// <summary>
+    /// What a few keys type on three layouts, unshifted and with Shift, as the system's
+    /// layout gives them: the keys by their place on a US keyboard.
+    /// </summary>
+    private static readonly Dictionary<string, Func<SDL_Scancode, SDL_Keymod, SDL_Keycode>> Layouts = new()
+    {
+        ["us"] = Layout((SDL_Scancode.SDL_SCANCODE_SLASH, '/', '?'), (SDL_Scancode.SDL_SCANCODE_MINUS, '-', '_'), (SDL_Scancode.SDL_SCANCODE_M, 'm', 'M'), (SDL_Scancode.SDL_SCANCODE_7, '7', '&')),
+        ["de"] = Layout((SDL_Scancode.SDL_SCANCODE_SLASH, '-', '_'), (SDL_Scancode.SDL_SCANCODE_MINUS, 'ß', '?'), (SDL_Scancode.SDL_SCANCODE_M, 'm', 'M'), (SDL_Scancode.SDL_SCANCODE_7, '7', '/')),
+        ["fr"] = Layout((SDL_Scancode.SDL_SCANCODE_SLASH, '!', '§'), (SDL_Scancode.SDL_SCANCODE_MINUS, ')', '°'), (SDL_Scancode.SDL_SCANCODE_M, ',', '?'), (SDL_Scancode.SDL_SCANCODE_7, '7', '7')),
+    };
+
+    /// <summary>
+    /// The key at a place, on a layout, with or without Shift, and what the app reads: the
+    /// question mark wherever the layout types it, and never for the key at the US
+    /// question mark's place when the layout types something else there.
+    /// </summary>
+    [Theory]
+    [InlineData("us", "SLASH", true, "QuestionMark")]
+    [InlineData("us", "SLASH", false, "")]
+    [InlineData("de", "MINUS", true, "QuestionMark")]
+    [InlineData("de", "SLASH", true, "")]
+    [InlineData("de", "7", true, "")]
+    [InlineData("fr", "M", true, "QuestionMark")]
+    [InlineData("fr", "M", false, "")]
+    [InlineData("fr", "SLASH", true, "")]
+    public void The_question_mark_is_what_the_layout_types(string layout, string place, bool shift, string expected)
+    {
+        var scancode = Enum.Parse<SDL_Scancode>("SDL_SCANCODE_" + place);
+        var mod = shift ? SDL_Keymod.SDL_KMOD_LSHIFT : SDL_Keymod.SDL_KMOD_NONE;
+        var e = default(SDL_Event);
+        e.key.type = SDL_EventType.SDL_EVENT_KEY_DOWN;
+        e.key.down = true;
+        e.key.scancode = scancode;
+        e.key.mod = mod;
+
+        // SDL names the key by what it types unshifted.
+        e.key.key = Layouts[layout](scancode, SDL_Keymod.SDL_KMOD_NONE);
+        var input = new List<InputEvent>();
+        var signals = default(WindowSignals);
+        new SdlEventTranslator(Layouts[layout]).Translate(e, input, ref signals);
+        Assert.Equal(expected, string.Join("; ", input.Select(i => $"{i.Key}")));
+    }
+
     [Theory]
     [InlineData("key F11 | key F11+repeat@300 | key alt+Return | key alt+KP_Enter", 3, 0, false)]
     [InlineData("key alt+Return | key alt+Return+repeat@400 | key alt+Return+repeat@450 | key alt+Return@900", 2, 0, false)]
     [InlineData("key M | key M+repeat@300 | key M@900", 0, 2, false)]
     [InlineData("quit", 0, 0, true)]
+    [InlineData("key ctrl+Q", 0, 0, true)]
+    [InlineData("key Q | key shift+Q | key alt+Q", 0, 0, false)]
     [InlineData("close", 0, 0, true)]
     public void The_desktops_keys_and_the_close_request_act_once_per_press(string events, int fullscreenToggles, int muteToggles, bool close)
     {
@@ -95,7 +140,7 @@ public class SdlEventTranslatorTests
 
     private static WindowSignals Signals(string events, out List<InputEvent> input)
     {
-        var translator = new SdlEventTranslator();
+        var translator = new SdlEventTranslator(Layouts["us"]);
         input = [];
         var signals = default(WindowSignals);
         foreach (string step in Steps(events))
@@ -106,6 +151,20 @@ public class SdlEventTranslatorTests
         input.RemoveAll(e => e.Kind == InputKind.PointerMove);
         return signals;
     }
+
+    private static Func<SDL_Scancode, SDL_Keymod, SDL_Keycode> Layout(params (SDL_Scancode Place, char Plain, char Shifted)[] keys) =>
+        (scancode, mod) =>
+        {
+            foreach (var (place, plain, shifted) in keys)
+            {
+                if (place == scancode)
+                {
+                    return (SDL_Keycode)((mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0 ? shifted : plain);
+                }
+            }
+
+            return SDL_Keycode.SDLK_UNKNOWN;
+        };
 
     private static string[] Steps(string events) => events.Split('|', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
 
@@ -161,8 +220,14 @@ public class SdlEventTranslatorTests
                     e.key.mod = SDL_Keymod.SDL_KMOD_LALT;
                     name = name[4..];
                 }
+                else if (name.StartsWith("ctrl+", StringComparison.Ordinal))
+                {
+                    e.key.mod = OperatingSystem.IsMacOS() ? SDL_Keymod.SDL_KMOD_LGUI : SDL_Keymod.SDL_KMOD_LCTRL;
+                    name = name[5..];
+                }
 
                 e.key.key = Enum.Parse<SDL_Keycode>("SDLK_" + name.ToUpperInvariant());
+                e.key.scancode = Enum.TryParse<SDL_Scancode>("SDL_SCANCODE_" + name.ToUpperInvariant(), out var place) ? place : SDL_Scancode.SDL_SCANCODE_UNKNOWN;
                 break;
             default:
                 e.type = (uint)(words[0] switch
