@@ -72,6 +72,8 @@ try:
     say("orca listens")
     app = start_app(sys.argv[1:], "app.log")
     wait_title("World Quillmere - Menu")
+    wait_node(pyatspi.ROLE_PUSH_BUTTON, "Quiz book, 35 pages, 70 questions")
+    spoken_settles()
     keys("Return")
     wait_title("World Quillmere - Quiz book")
     keys("Return")
