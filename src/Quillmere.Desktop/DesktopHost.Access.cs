@@ -14,7 +14,6 @@ namespace Quillmere.Desktop;
 public sealed unsafe partial class DesktopHost
 {
     private AtSpiBridge? access;
-    private uint accessWake;
 
     /// <summary>True while a screen reader listens or has asked: only then does the frame note its tree.</summary>
     public bool AccessWanted => access?.Wanted == true;
@@ -31,8 +30,7 @@ public sealed unsafe partial class DesktopHost
             return;
         }
 
-        accessWake = SDL_RegisterEvents(1);
-        access = AtSpiBridge.Start(appName, WriteLog, WakeForAccess);
+        access = AtSpiBridge.Start(appName, WriteLog, Wake);
     }
 
     /// <summary>Once a frame, while a reader listens: where the page lies on the screen, and what the reader asked for.</summary>
@@ -47,21 +45,6 @@ public sealed unsafe partial class DesktopHost
         var fit = fitter.Fit;
         access.Place(x, y, PortraitFrame.For(fit.LayoutWidth, fit.LayoutHeight).OffsetX, fit.Shrink);
         access.TakeActions(into);
-    }
-
-    private bool IsAccessWake(in SDL_Event e) => accessWake != 0 && e.type == accessWake;
-
-    /// <summary>From the bus's thread: SDL's queue takes events from any thread.</summary>
-    private void WakeForAccess()
-    {
-        if (accessWake == 0)
-        {
-            return;
-        }
-
-        SDL_Event e = default;
-        e.type = accessWake;
-        SDL_PushEvent(&e);
     }
 
     private void CloseAccess()

@@ -11,7 +11,7 @@ namespace Quillmere.Platform.Overlays;
 /// banner's place, which the screens keep clear, so it covers neither a control nor an ad,
 /// and stays put whether a banner shows or not. It takes no input.
 /// </summary>
-public sealed class MuteMark : IOverlay
+public sealed class MuteMark : IOverlay, IRests
 {
     /// <summary>The mark's picture: a speaker with a cross beside it, on a dark round plate.</summary>
     public static readonly Picture SpeakerOff = new("speaker off", 64, 64, Paint);
@@ -23,6 +23,9 @@ public sealed class MuteMark : IOverlay
     public bool Showing { get; private set; }
 
     public void Tick(Engine engine) => Showing = engine.Muted;
+
+    /// <summary>The sound goes off and on only by a key, which runs a frame.</summary>
+    public long StillUntil(in RestClock clock) => long.MaxValue;
 
     public bool HandleInput(in InputEvent input, ScreenSize screen) => false;
 
