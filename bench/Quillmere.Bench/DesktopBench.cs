@@ -7,7 +7,7 @@ namespace Quillmere.Bench;
 /// median of each taken. Ratios are against the references of the same run. The page turn
 /// in fullscreen runs on a 1920 x 1080 virtual screen of the driver's own.
 /// </summary>
-internal sealed class DesktopBench(string bare, string typical, string app, int runs)
+internal sealed class DesktopBench(string bare, string typical, string app, int runs, string? before = null)
 {
     private const string Bare = "bare window";
     private const string BareFramebuffer = "bare window (framebuffer)";
@@ -17,6 +17,7 @@ internal sealed class DesktopBench(string bare, string typical, string app, int 
 
     private const double FirstFrameGoal = 1.10;
     private const double RestCpuGoal = 0.1;
+    private const double RestSwitchesGoal = 10;
     private const double MemoryGoal = 1.10;
     private const double PageTurnMsGoal = 1.55;
     private const double FullscreenWorstMsGoal = 8;
@@ -42,6 +43,7 @@ internal sealed class DesktopBench(string bare, string typical, string app, int 
     private readonly Dictionary<string, List<double>> firstFrames = [];
     private readonly Dictionary<string, List<BenchResult>> uncapped = [];
     private readonly Dictionary<string, List<BenchResult>> capped = [];
+    private readonly Dictionary<string, List<double>> switches = [];
     private readonly List<BenchResult> fullscreenUncapped = [];
     private readonly List<BenchResult> fullscreenCapped = [];
     private double latencyMedian;
@@ -55,8 +57,11 @@ internal sealed class DesktopBench(string bare, string typical, string app, int 
             return null;
         }
 
-        return new DesktopBench(bare, typical, app, int.TryParse(Value("--runs"), out int runs) && runs > 0 ? runs : 3);
+        return new DesktopBench(bare, typical, app, int.TryParse(Value("--runs"), out int runs) && runs > 0 ? runs : 3, Value("--before"));
     }
+
+    /// <summary>The rest figures alone (<see cref="RestBench"/>).</summary>
+    public int RunRest(TextWriter output) => RestBench.Run(bare, typical, app, before, runs, output);
 
     public int Run(TextWriter output)
     {
@@ -81,11 +86,11 @@ internal sealed class DesktopBench(string bare, string typical, string app, int 
                 }
 
                 Add(capped, Bare, ProgramRun.Launch(bare, Capped).Result);
-                Add(capped, BareFramebuffer, ProgramRun.Launch(bare, [.. Capped, .. ThroughFramebuffer]).Result);
+                Add(capped, BareFramebuffer, Counted(BareFramebuffer, RestBench.Launch(bare, ThroughFramebuffer)));
                 Add(capped, Typical, ProgramRun.Launch(typical, Capped).Result);
                 foreach (string scene in RestScenes)
                 {
-                    Add(capped, scene, ProgramRun.Launch(app, [.. Capped, "--bench-scene", scene]).Result);
+                    Add(capped, scene, Counted(scene, RestBench.Launch(app, ["--bench-scene", scene])));
                 }
 
                 Add(capped, Splash, ProgramRun.Launch(app, CappedSplash).Result);
@@ -150,6 +155,9 @@ internal sealed class DesktopBench(string bare, string typical, string app, int 
         output.WriteLine("|---|---:|---:|---:|:---:|---:|");
         Row(output, "first frame, launch to first frame on the screen: app (splash) / bare window", $"{appFirst:0} ms / {bareFirst:0} ms", appFirst / bareFirst, FirstFrameGoal, $"{appFirst / bareFbFirst:0.00} ({bareFbFirst:0} ms)");
         Row(output, $"CPU at rest, 60 fps: busiest still screen ({busiestRest}) / bare window", $"{restCpu:0.00} % / {bareCpu:0.0} %", restCpu / bareCpu, RestCpuGoal, $"{restCpu / bareFbCpu:0.00} ({bareFbCpu:0.00} %)");
+        string busiestSwitches = RestScenes.MaxBy(s => Median(switches[s]))!;
+        Row(output, $"CPU at rest on a page (quiz-rest) / bare window filling its framebuffer", $"{Median(capped[BenchScene.QuizRest], r => r.CpuPercent) * 10:0.00} / {bareFbCpu * 10:0.00} ms/s", Median(capped[BenchScene.QuizRest], r => r.CpuPercent) / bareFbCpu, RestCpuGoal, "");
+        Row(output, $"context switches at rest, all threads, in {RestBench.CountedSeconds:0} s: busiest still screen ({busiestSwitches})", $"{Median(switches[busiestSwitches]):0} (bare framebuffer window {Median(switches[BareFramebuffer]):0})", Median(switches[busiestSwitches]), RestSwitchesGoal, "", "");
         Row(output, $"peak memory: worst app scene ({worstScene}) / typical page", $"{appRss / 1024:0.0} MB / {typicalRss / 1024:0.0} MB", appRss / typicalRss, MemoryGoal, "");
         Row(output, "page turn, 480 x 800: quiz mid-slide per frame, uncapped", $"{midSlide:0.000} ms", midSlide, PageTurnMsGoal, "", " ms");
         Row(output, $"page turn, {FullscreenScreen.Width} x {FullscreenScreen.Height} fullscreen: worst frame at 60 fps (median of the runs' worst; worst run {fullWorst:0.00} ms)", $"{fullWorstMedian:0.00} ms", fullWorstMedian, FullscreenWorstMsGoal, "", " ms");
@@ -179,6 +187,12 @@ internal sealed class DesktopBench(string bare, string typical, string app, int 
         double fullBytes = Math.Max(fullUncapped.Max(r => r.BytesPerFrame), fullCapped.Max(r => r.BytesPerFrame));
         double fullRss = Math.Max(Median(fullUncapped, r => r.PeakRssKb), Median(fullCapped, r => r.PeakRssKb));
         output.WriteLine($"| a page turn every 20 frames, the loading overlay up | {fullFrame:0.000} | {Median(fullUncapped, r => r.WorstMs):0.00} ms | {worstEach} ms | {Median(fullCapped, r => r.CpuPercent):0.00} % | {fullRss / 1024:0.0} MB | {fullBytes:0.##} |");
+    }
+
+    private BenchResult Counted(string name, (BenchResult Result, long Switches) run)
+    {
+        Add(switches, name, run.Switches);
+        return run.Result;
     }
 
     /// <summary>A goal's row: what, as measured, the figure the goal is for, the goal (at most), whether it is met, and a figure beside it.</summary>

@@ -1,11 +1,13 @@
 using Quillmere.Bench;
 
 // The bench driver: "headless" measures the engine in this process; "desktop" launches the
-// published app and the two reference programs side by side under the current display.
+// published app and the two reference programs side by side under the current display;
+// "rest" measures only what a still screen costs (processor time, context switches).
 return args.FirstOrDefault() switch
 {
     "headless" => HeadlessBench.Run(Console.Out),
     "desktop" when DesktopBench.FromArgs(args[1..]) is { } bench => bench.Run(Console.Out),
+    "rest" when DesktopBench.FromArgs(args[1..]) is { } bench => bench.RunRest(Console.Out),
     "latency" when args.Length == 3 && args[1] == "--app" => Latency(args[2]),
     _ => Usage(),
 };
@@ -21,6 +23,7 @@ static int Usage()
 {
     Console.Error.WriteLine("usage: Quillmere.Bench headless");
     Console.Error.WriteLine("       Quillmere.Bench desktop --bare EXE --typical EXE --app EXE [--runs N]");
+    Console.Error.WriteLine("       Quillmere.Bench rest --bare EXE --typical EXE --app EXE [--before EXE] [--runs N]");
     Console.Error.WriteLine("       Quillmere.Bench latency --app EXE");
     return 2;
 }

@@ -37,7 +37,8 @@ internal static class ProgramRun
 {
     /// <param name="display">The X display to run on, when not the driver's own.</param>
     /// <param name="atFirstFrame">Called once the first frame is on the screen, while the program runs on.</param>
-    public static (double FirstFrameMs, BenchResult Result) Launch(string exe, IEnumerable<string> args, string? display = null, Action? atFirstFrame = null)
+    /// <param name="atFirstFrameOf">Called then too, with the program's process id; it must not block.</param>
+    public static (double FirstFrameMs, BenchResult Result) Launch(string exe, IEnumerable<string> args, string? display = null, Action? atFirstFrame = null, Action<int>? atFirstFrameOf = null)
     {
         var info = new ProcessStartInfo(exe)
         {
@@ -69,6 +70,7 @@ internal static class ProgramRun
                 {
                     firstFrame = Stopwatch.GetElapsedTime(launched).TotalMilliseconds;
                     atFirstFrame?.Invoke();
+                    atFirstFrameOf?.Invoke(process.Id);
                 }
 
                 result ??= BenchResult.Parse(line);

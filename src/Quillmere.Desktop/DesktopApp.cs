@@ -6,7 +6,10 @@ namespace Quillmere.Desktop;
 /// <summary>
 /// The desktop run loop: open the window, make the engine on it, run frames until the
 /// window is closed (or the frame count asked for is reached), write the screenshot asked
-/// for, unload everything and close. The program's entry point hands over to it.
+/// for, unload everything and close. The program's entry point hands over to it. Frames in
+/// which the engine says nothing can change are not run but counted, as the host's wait lets
+/// them pass (<see cref="DesktopHost.BeginFrame"/>); the frame count asked for and the
+/// meter's marks count them too, and each mark is a frame that runs.
 /// </summary>
 public static class DesktopApp
 {
@@ -41,11 +44,14 @@ public static class DesktopApp
             var meter = options.ReportFrames is { } measured && options.Frames is { } total ? new FrameMeter(total, measured, DroppingTextWriter.StandardOutput) : null;
             long frames = 0;
             int shownScene = -1;
+            bool iconGiven = false;
             while (!host.CloseRequested && (options.Frames is not { } limit || frames < limit))
             {
-                host.BeginFrame();
+                long rest = RestFrames(engine, host, frames, options.Frames, meter);
+                long passed = host.BeginFrame(rest);
+                engine.SkipFrames(passed);
                 engine.RunFrame();
-                frames++;
+                frames += passed + 1;
 
                 if (engine.CurrentSceneIndex != shownScene)
                 {
@@ -53,8 +59,10 @@ public static class DesktopApp
                     host.WriteLog($"Scene \"{engine.CurrentScene!.Name}\" is up.");
                 }
                 meter?.FrameDone(frames);
-                if (frames == 1 && options.Icon is { } icon)
+                if (!iconGiven && options.Icon is { } icon)
                 {
+                    iconGiven = true;
+
                     // Painted once the first frame is on the screen and reported: painting it earlier delays both.
                     host.GiveIcon(icon);
                 }
@@ -85,5 +93,27 @@ public static class DesktopApp
         }
 
         return ExitOk;
+    }
+
+    /// <summary>Frames after the next one that need not run: none when frames run uncapped; never past the last frame asked for or the meter's next mark.</summary>
+    private static long RestFrames(Engine engine, DesktopHost host, long frames, long? limit, FrameMeter? meter)
+    {
+        if (host.FrameSeconds <= 0)
+        {
+            return 0;
+        }
+
+        long rest = engine.StillUntil(host.NextFrameTime, host.FrameSeconds) - engine.FrameIndex;
+        if (limit is { } last)
+        {
+            rest = Math.Min(rest, last - frames - 1);
+        }
+
+        if (meter?.NextMark(frames) is { } mark)
+        {
+            rest = Math.Min(rest, mark - frames - 1);
+        }
+
+        return Math.Max(0, rest);
     }
 }

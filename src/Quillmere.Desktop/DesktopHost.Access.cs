@@ -16,7 +16,6 @@ namespace Quillmere.Desktop;
 public sealed unsafe partial class DesktopHost
 {
     private IAccessBridge? access;
-    private uint accessWake;
 
     /// <summary>True while a screen reader listens or has asked: only then does the frame note its tree.</summary>
     public bool AccessWanted => access?.Wanted == true;
@@ -30,13 +29,11 @@ public sealed unsafe partial class DesktopHost
     {
         if (OperatingSystem.IsLinux())
         {
-            accessWake = SDL_RegisterEvents(1);
-            access = AtSpiBridge.Start(appName, WriteLog, WakeForAccess);
+            access = AtSpiBridge.Start(appName, WriteLog, Wake);
         }
         else if (OperatingSystem.IsWindows())
         {
-            accessWake = SDL_RegisterEvents(1);
-            access = UiaBridge.Start(window.Win32Handle, WriteLog, WakeForAccess);
+            access = UiaBridge.Start(window.Win32Handle, WriteLog, Wake);
         }
     }
 
@@ -52,21 +49,6 @@ public sealed unsafe partial class DesktopHost
         var fit = fitter.Fit;
         access.Place(x, y, PortraitFrame.For(fit.LayoutWidth, fit.LayoutHeight).OffsetX, fit.Shrink);
         access.TakeActions(into);
-    }
-
-    private bool IsAccessWake(in SDL_Event e) => accessWake != 0 && e.type == accessWake;
-
-    /// <summary>From the bus's thread: SDL's queue takes events from any thread.</summary>
-    private void WakeForAccess()
-    {
-        if (accessWake == 0)
-        {
-            return;
-        }
-
-        SDL_Event e = default;
-        e.type = accessWake;
-        SDL_PushEvent(&e);
     }
 
     private void CloseAccess()

@@ -24,14 +24,24 @@ namespace Quillmere.Desktop;
 ///
 /// The engine steps 60 times a second whatever the screen shows, minimised too; between
 /// frames the host sleeps in SDL's event wait until the next frame is due, or until a press
-/// comes, which runs the frame at once. A frame the window shows already is not drawn again,
-/// so a still screen costs next to nothing. Every event is read in order, so no click is too
-/// short to count.
+/// comes, which runs the frame at once. When the engine says nothing can change for a while
+/// (<see cref="Platform.Scenes.Engine.StillUntil"/>), the host sleeps until the frame where
+/// something may, or until any event comes, and the frames between count as run. A frame the
+/// window shows already is not drawn again, so a still screen costs next to nothing. Every
+/// event is read in order, so no click is too short to count. Whatever comes from another
+/// thread (a screen reader's request, a stop signal, a link that failed) wakes the wait with
+/// an event of the host's own.
 /// </summary>
 public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
 {
     /// <summary>A frame that took longer (the window was dragged, the machine slept) counts as this long.</summary>
     private const double LongestFrameSeconds = 0.25;
+
+    /// <summary>
+    /// Frames stepped after the window or its display changed, before the loop may rest: a
+    /// window system may settle a size or a place a little later, and say nothing more.
+    /// </summary>
+    private const int SettleFrames = 30;
 
     private readonly SdlWindow window;
     private readonly DesktopPresenter presenter;
@@ -46,6 +56,8 @@ public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
     /// <summary>How the page fits the window: measured once a frame as it starts, so its screen, its input and its present agree.</summary>
     private readonly WindowFitter fitter;
     private WindowSignals signals;
+    private uint wakeEvent;
+    private int settleFrames;
     private bool wasMinimized;
     private Picture? icon;
     private bool disposed;
@@ -76,6 +88,8 @@ public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
         int height = options.Height ?? DesktopWindowOptions.DefaultHeight;
         var window = SdlWindow.Open(options.Title, width, height, static line => DroppingTextWriter.StandardOutput.WriteLine(line));
         var host = new DesktopHost(window, targetFps, (width, height));
+        host.wakeEvent = SDL_RegisterEvents(1);
+        StopSignals.Wake = host.Wake;
         string? fitted = host.fitter.SizeWindow(explicitSize: options.Width is not null || options.Height is not null, centre: true);
         window.Show();
         host.fitter.Measure();
@@ -98,6 +112,12 @@ public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
 
     public double Now { get; private set; }
 
+    /// <summary>The frame time the next frame will have, as the engine counts it when it rests.</summary>
+    public double NextFrameTime => Now + pace.FrameSeconds;
+
+    /// <summary>The frame time from one frame to the next; 0 when frames run uncapped, which never rest.</summary>
+    public double FrameSeconds => pace.FrameSeconds;
+
     public ISoundOutput Audio => sound;
 
     public ILinkOpener Links => links;
@@ -115,20 +135,38 @@ public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
 
     /// <summary>
     /// Waits in the window's event queue until the frame is due or a press comes, reads every
-    /// event that came, and advances the clock by the real time since the last frame. The
-    /// window's size is read once the events (a resize among them) and the desktop's keys are
-    /// taken, and holds for the whole frame. Once the first frame is on the screen the audio
-    /// device is opened: start-up draws what the first screen needs first.
+    /// event that came, and advances the clock by the real time since the last frame. With
+    /// <paramref name="restFrames"/> the frames after the next one that need not run: the wait
+    /// goes on until the last of them is over, unless an event comes first, which ends the
+    /// rest. The window's size is read once the events (a resize among them) and the desktop's
+    /// keys are taken, and holds for the whole frame. Once the first frame is on the screen the
+    /// audio device is opened, before any wait: start-up draws what the first screen needs first.
     /// </summary>
-    public void BeginFrame()
+    /// <returns>The frames that passed unrun, which the engine counts as run (at most <paramref name="restFrames"/>).</returns>
+    public long BeginFrame(long restFrames = 0)
     {
+        if (presenter.FramesPresented > 0 && !sound.Opened && !sound.Open())
+        {
+            WriteLog("No audio device was found: the app runs silent.");
+        }
+
         SDL_Event e;
         signals.Urgent = false;
-        while (!signals.Urgent && pace.MillisecondsLeft() is var left and > 0)
+        if (settleFrames > 0 || window.FullscreenChanging)
+        {
+            settleFrames = Math.Max(0, settleFrames - 1);
+            restFrames = 0;
+        }
+
+        long rest = Math.Max(0, restFrames);
+        while (!signals.Urgent && pace.MillisecondsLeft(rest) is var left and > 0)
         {
             if (SDL_WaitEventTimeout(&e, left))
             {
                 Take(e);
+
+                // Whatever came may change the screen: the frame is due at once when resting, else at its time.
+                rest = 0;
             }
         }
 
@@ -138,13 +176,24 @@ public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
         }
 
         translator.Finish(pending);
-        Now += Math.Min(pace.StartFrame(), LongestFrameSeconds);
+        long passed = pace.FramesPassed(Math.Max(0, restFrames));
+        Now += Math.Min(pace.StartFrame(passed), LongestFrameSeconds * (passed + 1));
         ApplySignals();
         fitter.Measure();
-        if (presenter.FramesPresented > 0 && !sound.Opened && !sound.Open())
+        return passed;
+    }
+
+    /// <summary>Wakes the frame loop's wait from any thread: SDL's queue takes events from any thread.</summary>
+    public void Wake()
+    {
+        if (wakeEvent == 0 || disposed)
         {
-            WriteLog("No audio device was found: the app runs silent.");
+            return;
         }
+
+        SDL_Event e = default;
+        e.type = wakeEvent;
+        SDL_PushEvent(&e);
     }
 
     public void PollInput(List<InputEvent> into)
@@ -198,6 +247,7 @@ public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
         }
 
         disposed = true;
+        StopSignals.Wake = null;
         CloseAccess();
         links.Dispose();
         presenter.Dispose();
@@ -210,7 +260,13 @@ public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
     private void Take(in SDL_Event e)
     {
         // The app has one window: every event is its own, or the display's and the system's.
-        if (IsAccessWake(e))
+        if (e.type is >= (uint)SDL_EventType.SDL_EVENT_WINDOW_FIRST and <= (uint)SDL_EventType.SDL_EVENT_WINDOW_LAST
+            or >= (uint)SDL_EventType.SDL_EVENT_DISPLAY_FIRST and <= (uint)SDL_EventType.SDL_EVENT_DISPLAY_LAST)
+        {
+            settleFrames = SettleFrames;
+        }
+
+        if (wakeEvent != 0 && e.type == wakeEvent)
         {
             signals.Urgent = true;
             return;

@@ -78,6 +78,22 @@ public sealed class FrameMeter
     }
 
     /// <summary>Writes the result line: frames, wall and processor milliseconds, bytes allocated, peak resident kilobytes, the longest frame's milliseconds.</summary>
+    /// <summary>The next frame count, after <paramref name="framesDone"/>, at which the meter reads a clock: a loop at rest runs that frame rather than letting it pass.</summary>
+    public long? NextMark(long framesDone)
+    {
+        if (framesDone < 1)
+        {
+            return 1;
+        }
+
+        if (measured > 0 && framesDone < startAfter)
+        {
+            return startAfter;
+        }
+
+        return measured > 0 && framesDone < startAfter + measured ? startAfter + measured : null;
+    }
+
     public void Finish()
     {
         double cpuMs = (Environment.CpuUsage.TotalTime - startCpu).TotalMilliseconds;

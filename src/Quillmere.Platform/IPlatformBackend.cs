@@ -19,6 +19,11 @@ public interface IPlatformBackend
     /// <summary>Frame time in seconds since the run began.</summary>
     double Now { get; }
 
+    /// <summary>Wakes a loop that rests until input, from any thread: something a frame must show came from elsewhere.</summary>
+    void Wake()
+    {
+    }
+
     /// <summary>Moves this frame's input events into the list.</summary>
     void PollInput(List<InputEvent> into);
 

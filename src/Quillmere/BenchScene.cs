@@ -22,7 +22,7 @@ namespace Quillmere;
 /// work begins for the frame meter's longest frame (what comes before it in a frame, the
 /// components' steps, takes microseconds).
 /// </summary>
-public sealed class BenchScene : IFrameService
+public sealed class BenchScene : IFrameService, IRests
 {
     public const string Menu = "menu";
     public const string Viewer = "viewer";
@@ -70,6 +70,11 @@ public sealed class BenchScene : IFrameService
         engine.LoadScene(MainMenuBuildIndex);
         engine.AddFrameService(new BenchScene(scene));
     }
+
+    /// <summary>A still screen is set up in the first two ticks; the page turns never rest.</summary>
+    public long StillUntil(in RestClock clock) => scene != QuizMidSlide && ticks > 1 ? long.MaxValue : clock.Frame;
+
+    public void FramesSkipped(long frames) => ticks += frames;
 
     public void Tick(Engine engine)
     {

@@ -30,6 +30,9 @@ public static unsafe class StopSignals
     public static string SignalName => stop >= 0 ? Stops[stop].Name : "";
 
     /// <summary>Called at start, on Linux and macOS; on Windows the system ends a windowed app itself.</summary>
+    /// <summary>Wakes the frame loop once a stop is asked for, from the signal's thread; set while a window is open.</summary>
+    public static Action? Wake { get; set; }
+
     public static void Install()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
@@ -50,6 +53,7 @@ public static unsafe class StopSignals
             {
                 context.Cancel = true;
                 stop = which;
+                Wake?.Invoke();
             }));
         }
     }

@@ -23,6 +23,14 @@ internal sealed unsafe partial class SdlWindow
     /// <summary>True while the window covers its display, as the window system says, or by hand.</summary>
     public bool Fullscreen => Covering || SystemFullscreen;
 
+    /// <summary>
+    /// True while a change of fullscreen is under way, which the frames carry on: a change
+    /// wanted and not yet asked for, one asked for and not yet answered, or a window just
+    /// uncovered still settling.
+    /// </summary>
+    public bool FullscreenChanging =>
+        CoverSettling || wantFullscreen != (Covering || askedFullscreen) || (Environment.TickCount64 - askedAt < AnswerMilliseconds && SystemFullscreen != askedFullscreen);
+
     private bool SystemFullscreen => (SDL_GetWindowFlags(window) & SDL.SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
 
     /// <summary>Asks for fullscreen to be turned on or off; <see cref="ApplyFullscreen"/> asks the window system.</summary>

@@ -26,7 +26,7 @@ internal interface IAdNoticeTarget
 /// thread, at the frame-service step of the frame. Notices posted while others are being
 /// delivered wait for the next frame. Nothing is allocated once the list has grown.
 /// </summary>
-internal sealed class AdNoticeQueue(Engine engine) : IFrameService, IDueRunner<AdNoticeQueue.Pending>
+internal sealed class AdNoticeQueue(Engine engine) : IFrameService, IRests, IDueRunner<AdNoticeQueue.Pending>
 {
     private readonly DueQueue<Pending> pending = new(16);
 
@@ -36,6 +36,8 @@ internal sealed class AdNoticeQueue(Engine engine) : IFrameService, IDueRunner<A
 
     public void Post(IAdNoticeTarget target, AdNotice notice, int ticket = 0, double delaySeconds = 0) =>
         pending.Add(new Pending(target, notice, ticket), DueTime.At(engine.Now + delaySeconds));
+
+    public long StillUntil(in RestClock clock) => pending.StillUntil(clock);
 
     public void Tick(Engine engine) => pending.Sweep(this, engine.FrameIndex, engine.Now);
 

@@ -9,7 +9,7 @@ namespace Quillmere.Platform.Ads;
 /// Draws the banner views over every scene, beneath the full-screen stage. A visible banner
 /// takes the presses that land on it, so they never reach the page beneath.
 /// </summary>
-public sealed class BannerLayer : IOverlay
+public sealed class BannerLayer : IOverlay, IRests
 {
     public const string AdBadgeText = "Ad";
 
@@ -28,6 +28,9 @@ public sealed class BannerLayer : IOverlay
     public void Tick(Engine engine)
     {
     }
+
+    /// <summary>A banner changes only by its provider's notices, which wait in the notice queue.</summary>
+    public long StillUntil(in RestClock clock) => long.MaxValue;
 
     public bool HandleInput(in InputEvent input, ScreenSize screen)
     {

@@ -14,7 +14,7 @@ namespace Quillmere.Platform.Ads;
 /// Shift+Tab move a focus ring over what is offered, as the screen reads (the close mark at
 /// the top, the ad, then skip), and Enter or Space press the focused one.
 /// </summary>
-public sealed partial class FullScreenStage : IOverlay
+public sealed partial class FullScreenStage : IOverlay, IRests
 {
     private readonly Engine engine;
     private readonly AdSimulationSettings settings;
@@ -92,6 +92,9 @@ public sealed partial class FullScreenStage : IOverlay
             videoOver = true;
         }
     }
+
+    /// <summary>A shown ad counts down and hovers by the frame: the loop steps while one shows.</summary>
+    public long StillUntil(in RestClock clock) => client is null ? long.MaxValue : clock.Frame;
 
     public bool HandleInput(in InputEvent input, ScreenSize screen)
     {

@@ -1,3 +1,5 @@
+using Quillmere.Platform.Scenes;
+
 namespace Quillmere.Platform.Gui;
 
 /// <summary>
@@ -134,6 +136,19 @@ public sealed partial class Gui
         if (HoverFrames >= TipDelayFrames && hoveredTip is not null)
         {
             DrawTip(screen);
+        }
+    }
+
+    /// <summary>A hovered button's tip comes when its frames are counted; nothing else in the GUI moves by itself.</summary>
+    internal long StillUntil(in RestClock clock) =>
+        HoverFrames > 0 && HoverFrames < TipDelayFrames ? clock.Frame + (TipDelayFrames - 1 - HoverFrames) : long.MaxValue;
+
+    /// <summary>The frames skipped count as frames the pointer rested on the button it is over.</summary>
+    internal void FramesSkipped(long frames)
+    {
+        if (HoverFrames > 0)
+        {
+            HoverFrames = (int)Math.Min(HoverFrames + frames, int.MaxValue / 2);
         }
     }
 

@@ -142,6 +142,35 @@ public sealed class HeadlessHost : IPlatformBackend
         return this;
     }
 
+    /// <summary>
+    /// Runs frames as the desktop does at rest: frames in which the engine says nothing can
+    /// change are skipped and counted as run (<see cref="Engine.SkipFrames"/>); queued input
+    /// runs the next frame. The outcome is that of <see cref="Step"/> with the same count.
+    /// </summary>
+    public HeadlessHost Rest(long frames)
+    {
+        long end = framesRun + frames;
+        while (framesRun < end)
+        {
+            long still = queued.Count > 0 ? 0 : Math.Min(Engine.StillUntil(Now, FrameSeconds) - Engine.FrameIndex, end - framesRun);
+            if (still > 0)
+            {
+                Engine.SkipFrames(still);
+                framesRun += still;
+                FramesRested += still;
+            }
+            else
+            {
+                Step();
+            }
+        }
+
+        return this;
+    }
+
+    /// <summary>Frames that <see cref="Rest"/> skipped.</summary>
+    public long FramesRested { get; private set; }
+
     public HeadlessHost Queue(in InputEvent input)
     {
         queued.Add(input);

@@ -14,7 +14,7 @@ public enum BusyStyle : byte
 /// The platform's busy indicator: a ring of dots turning at the centre of the screen. Once
 /// started it shows until the next scene is up; the app itself never stops it.
 /// </summary>
-public sealed class BusyIndicator : IOverlay
+public sealed class BusyIndicator : IOverlay, IRests
 {
     private static readonly Rgba Dot = new(240, 196, 92);
     private long ticks;
@@ -31,6 +31,11 @@ public sealed class BusyIndicator : IOverlay
     internal void SceneLoaded() => Running = false;
 
     public void Tick(Engine engine) => ticks++;
+
+    /// <summary>While it turns, every frame moves it; hidden, it waits for the next scene load.</summary>
+    public long StillUntil(in RestClock clock) => Running ? clock.Frame : long.MaxValue;
+
+    public void FramesSkipped(long frames) => ticks += frames;
 
     public bool HandleInput(in InputEvent input, ScreenSize screen) => false;
 

@@ -10,7 +10,7 @@ namespace Quillmere.Platform.Overlays;
 /// every other input passes on to what lies beneath. The screen's keys are the ones the app
 /// last gave the engine (<see cref="Engine.SetPlace"/>), read when drawn.
 /// </summary>
-public sealed class KeysOverlay : IOverlay
+public sealed class KeysOverlay : IOverlay, IRests
 {
     private static readonly Rgba Veil = new(4, 10, 22, 200);
     private static readonly Rgba BoxColor = new(14, 34, 58, 245);
@@ -23,6 +23,9 @@ public sealed class KeysOverlay : IOverlay
     public bool Showing { get; private set; }
 
     public void Tick(Engine engine) => guide = engine.Guide;
+
+    /// <summary>The guide changes only with the screen, which a frame that runs sets.</summary>
+    public long StillUntil(in RestClock clock) => long.MaxValue;
 
     public bool HandleInput(in InputEvent input, ScreenSize screen)
     {

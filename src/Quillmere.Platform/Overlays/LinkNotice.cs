@@ -11,7 +11,7 @@ namespace Quillmere.Platform.Overlays;
 /// from any thread (a program's failure is learnt when it ends); it shows from the next tick
 /// or repaint on the main thread, for two and a half seconds, and takes no input.
 /// </summary>
-public sealed class LinkNotice : IOverlay
+public sealed class LinkNotice : IOverlay, IRests
 {
     public const string LinkFailedText = "The link could not be opened";
     public const string MailFailedText = "The e-mail program could not be opened";
@@ -24,20 +24,40 @@ public sealed class LinkNotice : IOverlay
     private static readonly Rgba BoxColor = new(60, 20, 24, 235);
     private static readonly Rgba TextColor = new(250, 236, 236);
 
+    private readonly Action wake;
     private int pending;
     private int framesLeft;
+
+    /// <param name="wake">Wakes a resting loop, from any thread, once a notice is raised.</param>
+    public LinkNotice(Action? wake = null) => this.wake = wake ?? (static () => { });
 
     /// <summary>The notice showing, or null.</summary>
     public string? Text { get; private set; }
 
     /// <summary>Shows the notice for a failed open of that kind; safe from any thread.</summary>
-    public void Raise(LinkKind kind) => Interlocked.Exchange(ref pending, (int)kind + 1);
+    public void Raise(LinkKind kind)
+    {
+        Interlocked.Exchange(ref pending, (int)kind + 1);
+        wake();
+    }
 
     public void Tick(Engine engine)
     {
         if (!TakePending() && framesLeft > 0 && --framesLeft == 0)
         {
             Text = null;
+        }
+    }
+
+    /// <summary>A raised notice shows at the next frame; a showing one goes when its frames run out.</summary>
+    public long StillUntil(in RestClock clock) =>
+        Volatile.Read(ref pending) != NonePending ? clock.Frame : framesLeft > 0 ? clock.Frame + framesLeft - 1 : long.MaxValue;
+
+    public void FramesSkipped(long frames)
+    {
+        if (framesLeft > 0)
+        {
+            framesLeft = (int)Math.Max(1, framesLeft - frames);
         }
     }
 

@@ -12,7 +12,7 @@ namespace Quillmere.Platform.Overlays;
 /// banner lies below); over a full-screen ad, which has its skip button there, it sits at
 /// the bottom left, beside the skip button. It takes no input.
 /// </summary>
-public sealed class MuteMark : IOverlay
+public sealed class MuteMark : IOverlay, IRests
 {
     /// <summary>The mark's picture: a speaker with a cross beside it, on a dark round plate.</summary>
     public static readonly Picture SpeakerOff = new("speaker off", 64, 64, Paint);
@@ -38,6 +38,9 @@ public sealed class MuteMark : IOverlay
             overAd |= overlays[i] is FullScreenStage { IsShowing: true };
         }
     }
+
+    /// <summary>The sound goes off and on only by a key, which runs a frame.</summary>
+    public long StillUntil(in RestClock clock) => long.MaxValue;
 
     public bool HandleInput(in InputEvent input, ScreenSize screen) => false;
 

@@ -22,6 +22,9 @@ public sealed class DelayedCalls : IDueRunner<DelayedCalls.Pending>
         pending.Add(new Pending(owner, call), DueTime.At(engine.Now + seconds));
     }
 
+    /// <summary>The first frame at which a call may be due.</summary>
+    internal long StillUntil(in RestClock clock) => pending.StillUntil(clock);
+
     internal void Tick() => pending.Sweep(this, engine.FrameIndex, engine.Now);
 
     bool IDueRunner<Pending>.IsLive(in Pending item) => item.Owner.IsAlive;

@@ -1,3 +1,5 @@
+using Quillmere.Platform.Scenes;
+
 namespace Quillmere.Platform.Routines;
 
 /// <summary>
@@ -18,6 +20,18 @@ internal sealed class DueQueue<T>
     public int Count => entries.Count;
 
     public void Add(T item, DueTime due) => entries.Add(new Entry(item, due));
+
+    /// <summary>The first frame at which an item may be due; an item whose owner is gone counts too, so its sweep is never missed.</summary>
+    public long StillUntil(in RestClock clock)
+    {
+        long first = long.MaxValue;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            first = Math.Min(first, clock.Reaching(entries[i].Due));
+        }
+
+        return first;
+    }
 
     public void Sweep<TRunner>(TRunner runner, long frame, double now)
         where TRunner : IDueRunner<T>

@@ -29,6 +29,9 @@ public sealed class RoutineRunner : IDueRunner<RoutineRunner.Instance>
         }
     }
 
+    /// <summary>The first frame at which a routine may resume.</summary>
+    internal long StillUntil(in RestClock clock) => running.StillUntil(clock);
+
     internal void Tick() => running.Sweep(this, engine.FrameIndex, engine.Now);
 
     bool IDueRunner<Instance>.IsLive(in Instance item) => item.Owner.IsAlive;

@@ -70,6 +70,23 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// The first frame, from <see cref="RestClock.Frame"/> on, at which this component's
+    /// per-frame callback may change anything: <see cref="RestClock.Frame"/> when the next
+    /// frame may, <see cref="long.MaxValue"/> when only input can. A component that has a
+    /// per-frame callback keeps the loop stepping unless it says otherwise here.
+    /// </summary>
+    protected virtual long StillUntil(in RestClock clock) => MemberLookup.HasFrameCallback(GetType()) ? clock.Frame : long.MaxValue;
+
+    /// <summary>Counts frames the loop skipped, as <see cref="StillUntil"/> allowed, as if they had run.</summary>
+    protected virtual void OnFramesSkipped(long frames)
+    {
+    }
+
+    internal long RunStillUntil(in RestClock clock) => StillUntil(clock);
+
+    internal void RunFramesSkipped(long frames) => OnFramesSkipped(frames);
+
     internal void RunWake() => OnWake();
 
     internal void RunSceneStart() => OnSceneStart();

@@ -50,7 +50,7 @@ public sealed partial class Engine
         Routines = new RoutineRunner(this);
         DelayedCalls = new DelayedCalls(this);
         Busy = new BusyIndicator();
-        LinkNotice = new LinkNotice();
+        LinkNotice = new LinkNotice(backend.Wake);
         Links = new NoticedLinkOpener(backend.Links, LinkNotice);
         overlays.Add(MuteMark);
         overlays.Add(Keys);

@@ -19,6 +19,19 @@ internal static class MemberLookup
 
     private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> Actions = new();
     private static readonly ConcurrentDictionary<(Type, string), Func<Component, IEnumerator>?> Routines = new();
+    private static readonly ConcurrentDictionary<Type, bool> FrameCallbacks = new();
+
+    /// <summary>Whether a component class has a per-frame callback of its own.</summary>
+    public static bool HasFrameCallback([DynamicallyAccessedMembers(Component.LookedUpMembers)] Type type)
+    {
+        if (!FrameCallbacks.TryGetValue(type, out bool has))
+        {
+            has = type.GetMethod("OnFrame", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+            FrameCallbacks.TryAdd(type, has);
+        }
+
+        return has;
+    }
 
     /// <summary>An argument-less method returning nothing, or null when the type has none.</summary>
     public static Action<Component>? Action([DynamicallyAccessedMembers(Component.LookedUpMembers)] Type type, string name) =>

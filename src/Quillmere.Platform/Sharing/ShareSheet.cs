@@ -14,7 +14,7 @@ namespace Quillmere.Platform.Sharing;
 /// buttons and Enter or Space press the focused one. The share class opens it; the engine ticks,
 /// feeds and draws it as one of its overlays.
 /// </summary>
-public sealed class ShareSheet : IOverlay
+public sealed class ShareSheet : IOverlay, IRests
 {
     public const string Heading = "Share";
     public const string CopyCaption = "Copy";
@@ -142,6 +142,17 @@ public sealed class ShareSheet : IOverlay
         {
             Notice = Hint;
             noticeColor = HintColor;
+        }
+    }
+
+    /// <summary>A short notice on the sheet gives way to the hint when its frames run out.</summary>
+    public long StillUntil(in RestClock clock) => noticeFramesLeft > 0 ? clock.Frame + noticeFramesLeft - 1 : long.MaxValue;
+
+    public void FramesSkipped(long frames)
+    {
+        if (noticeFramesLeft > 0)
+        {
+            noticeFramesLeft = (int)Math.Max(1, noticeFramesLeft - frames);
         }
     }
 

@@ -11,7 +11,7 @@ namespace Quillmere.Flow;
 /// Quillmere - Page 12 of 35") and the screen's keys. Each title is made the first time it
 /// is needed and kept, so a frame makes no new text.
 /// </summary>
-internal sealed class ScreenPlaces(ShareSheet? sheet, FullScreenStage? stage) : IFrameService
+internal sealed class ScreenPlaces(ShareSheet? sheet, FullScreenStage? stage) : IFrameService, IRests
 {
     /// <summary>A plain hyphen: SDL's X11 window in the C locale garbles a title with any other character.</summary>
     public const string Separator = " - ";
@@ -30,6 +30,9 @@ internal sealed class ScreenPlaces(ShareSheet? sheet, FullScreenStage? stage) : 
     public static string PageTitle(int page) => PageTitles[page] ??= $"{QuillmereGame.Title}{Separator}Page {page} of {BookPages}";
 
     public static string PictureTitle(int page) => PictureTitles[page] ??= $"{QuillmereGame.Title}{Separator}Picture {page} of {PicturePages}";
+
+    /// <summary>The place follows the screen, which only a frame that runs changes.</summary>
+    public long StillUntil(in RestClock clock) => long.MaxValue;
 
     public void Tick(Engine engine)
     {

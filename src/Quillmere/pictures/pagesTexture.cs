@@ -94,6 +94,10 @@ public sealed class pagesTexture : Component
         speedans += 1;
     }
 
+    /// <summary>Still on the start panel, or once both slides rest where a page sets them back each frame.</summary>
+    protected override long StillUntil(in RestClock clock) =>
+        numbers == 0 || (!startbutton_bool && numbers >= 1 && numbers <= LastPage && numbers == MathF.Floor(numbers) && speed == 0 && speedans == 0.02f * ScreenWidth) ? long.MaxValue : clock.Frame;
+
     protected override void OnGuiEvent()
     {
         if (startbutton_bool)

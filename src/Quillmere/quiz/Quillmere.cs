@@ -109,6 +109,13 @@ public sealed partial class Quillmere : Component
         }
     }
 
+    /// <summary>
+    /// Still on the start panel, or once the slide rests at its limit: the page block sets the
+    /// slide back to the limit whenever a frame adds to it, so frames add nothing it shows.
+    /// </summary>
+    protected override long StillUntil(in RestClock clock) =>
+        ScreenWidth == stylesWidth && (numbers == 0 || (DrawsPageBlock && speed == 0.051f * ScreenWidth)) ? long.MaxValue : clock.Frame;
+
     /// <summary>Opens page 1. The scene's start panel calls it; <see cref="answer"/> and the slide stay as they are.</summary>
     public void startbutton()
     {

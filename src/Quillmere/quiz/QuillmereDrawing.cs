@@ -24,7 +24,7 @@ public sealed partial class Quillmere
         if (!startbutton_bool)
         {
             startButton?.SetActive(false);
-            if (numbers >= 1 && numbers <= QuestionBank.pageCount && numbers == MathF.Floor(numbers))
+            if (DrawsPageBlock)
             {
                 PageBlock((int)numbers);
             }
@@ -80,6 +80,9 @@ public sealed partial class Quillmere
             Previous_btn();
         }
     }
+
+    /// <summary>Whether the GUI pass draws a page's block (and holds the slide at its limit).</summary>
+    private bool DrawsPageBlock => !startbutton_bool && numbers >= 1 && numbers <= QuestionBank.pageCount && numbers == MathF.Floor(numbers);
 
     private void PageBlock(int page)
     {
