@@ -84,7 +84,15 @@ internal sealed class HeadlessCompositor : IDisposable
         compositor.WaitForSocket();
         if (on is not null)
         {
-            compositor.Output = ulong.Parse(on.Xdotool("search", "--sync", "--onlyvisible", "--classname", "^weston").Split('\n')[0]);
+            try
+            {
+                compositor.Output = ulong.Parse(on.Xdotool("search", "--sync", "--onlyvisible", "--classname", "^weston").Split('\n')[0]);
+            }
+            catch
+            {
+                compositor.Dispose();
+                throw;
+            }
         }
 
         return compositor;
