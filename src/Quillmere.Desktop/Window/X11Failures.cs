@@ -14,11 +14,13 @@ namespace Quillmere.Desktop.Window;
 /// client's XDestroyWindow) ends the run as a close does: the errors of requests made on it
 /// are let go. The connection lost says whether the server went away or closed the app's
 /// connection while it still runs (xkill), and exits 2 at once, as a display that cannot be
-/// used does; any other error the server sends is said in one line, exit 2.
+/// used does; any other request the server refuses is said once in the log, and the run goes on.
 /// </summary>
 internal static unsafe class X11Failures
 {
     private const int DestroyNotify = 17;
+    private const byte BadWindow = 3;
+    private const byte BadDrawable = 9;
 
     // Where the X library's records hold what is read here, on every 64-bit system it runs on.
     private const int ErrorResourceAt = 16;
@@ -33,6 +35,7 @@ internal static unsafe class X11Failures
     private static nint exitNow;
     private static nint window;
     private static volatile bool windowGone;
+    private static bool refusalSaid;
 
     /// <summary>True once the app's window was destroyed from outside.</summary>
     public static bool WindowGone => windowGone;
@@ -88,7 +91,8 @@ internal static unsafe class X11Failures
     private static int Refused(nint connection, byte* error)
     {
         // A request on the window after it was destroyed from outside, and before its end was read.
-        if (window != 0 && *(nint*)(error + ErrorResourceAt) == window)
+        byte code = error[ErrorCodeAt];
+        if (window != 0 && *(nint*)(error + ErrorResourceAt) == window && code is BadWindow or BadDrawable)
         {
             windowGone = true;
             return 0;
@@ -99,7 +103,15 @@ internal static unsafe class X11Failures
             return 0;
         }
 
-        End($"{title} could not go on: the X server at \"{Shown.Text(display)}\" (DISPLAY) refused a request (error {error[ErrorCodeAt]}, request {error[ErrorRequestAt]}.{error[ErrorMinorAt]}).");
+        // Any other refusal is a request that raced the window manager (a frame it has just
+        // replaced, a focus asked for a window not shown yet), as every X client meets: the
+        // connection holds, and so does the run. Said once.
+        if (!refusalSaid)
+        {
+            refusalSaid = true;
+            DroppingTextWriter.StandardOutput.WriteLine($"The X server at \"{Shown.Text(display)}\" (DISPLAY) refused a request (error {code}, request {error[ErrorRequestAt]}.{error[ErrorMinorAt]}); the app goes on.");
+        }
+
         return 0;
     }
 

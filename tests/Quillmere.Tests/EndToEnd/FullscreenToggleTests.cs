@@ -51,7 +51,8 @@ public sealed class FullscreenToggleTests(DisplayFixture fixture) : IClassFixtur
         Assert.Equal(expected, WaitForSteady(display, window, g => g == expected, $"{expected}"));
         Assert.Equal(scenes, app.Stdout.Count(line => line.StartsWith("Scene ", StringComparison.Ordinal)));
         display.RequestClose(window);
-        Assert.Equal(0, app.WaitForExit());
+        int code = app.WaitForExit();
+        Assert.True(code == 0, $"Exit {code}: {string.Join('\n', app.Stderr)}");
     }
 
     /// <summary>
