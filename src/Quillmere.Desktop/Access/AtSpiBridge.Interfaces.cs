@@ -335,11 +335,7 @@ internal sealed partial class AtSpiBridge
         }
     }
 
-    private void Queue(in InputEvent action)
-    {
-        actions.Enqueue(action);
-        wake();
-    }
+    private void Queue(in InputEvent action) => inbox.Queue(action);
 
     /// <summary>One event, sent from the node it is about, as "siiva{sv}": what, two numbers, a value, no properties.</summary>
     private void Send(DBusConnection bus, in AccessChange change, string? stateName = null)

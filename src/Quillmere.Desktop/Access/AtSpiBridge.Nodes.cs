@@ -59,7 +59,7 @@ internal sealed partial class AtSpiBridge
         {
             // A reader asked: from the next frame on the tree is noted.
             asked = true;
-            wake();
+            inbox.Wake();
         }
 
         var target = Resolve(path);
@@ -173,7 +173,7 @@ internal sealed partial class AtSpiBridge
     /// <summary>The node's extents: on the screen (0), in the window (1), or from its parent's corner (2).</summary>
     private (int X, int Y, int Width, int Height) Extents(AccessNode node, uint coordinates)
     {
-        var place = placement;
+        var place = inbox.Placement;
         var box = place.Map(node.Rect, onScreen: coordinates == 0);
         if (coordinates == 2 && node.Parent is { } parent)
         {

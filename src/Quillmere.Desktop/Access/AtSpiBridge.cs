@@ -25,13 +25,11 @@ internal sealed partial class AtSpiBridge : IAccessBridge
     private const string NullPath = "/org/a11y/atspi/null";
     private const string RegistryName = "org.a11y.atspi.Registry";
 
-    private readonly ConcurrentQueue<InputEvent> actions = new();
     private readonly ConcurrentDictionary<string, int> listeners = new(StringComparer.Ordinal);
     private readonly string appName;
     private readonly Action<string> log;
-    private readonly Action wake;
+    private readonly ReaderInbox inbox;
     private volatile AccessTree? tree;
-    private volatile AccessPlacement placement = AccessPlacement.None;
     private volatile DBusConnection? connection;
     private volatile bool asked;
     private string uniqueName = "";
@@ -44,7 +42,7 @@ internal sealed partial class AtSpiBridge : IAccessBridge
     {
         this.appName = appName;
         this.log = log;
-        this.wake = wake;
+        inbox = new ReaderInbox(wake);
     }
 
     /// <summary>Starts connecting in the background; the app runs on meanwhile, and on without it if it fails.</summary>
@@ -78,23 +76,10 @@ internal sealed partial class AtSpiBridge : IAccessBridge
     }
 
     /// <summary>Where the page lies on the screen this frame.</summary>
-    public void Place(int windowX, int windowY, int offsetX, float shrink)
-    {
-        var now = placement;
-        if (now.WindowX != windowX || now.WindowY != windowY || now.OffsetX != offsetX || now.Shrink != shrink)
-        {
-            placement = new AccessPlacement(windowX, windowY, offsetX, shrink);
-        }
-    }
+    public void Place(int windowX, int windowY, int offsetX, float shrink) => inbox.Place(windowX, windowY, offsetX, shrink);
 
     /// <summary>Moves the presses and focus moves readers asked for into the frame's input.</summary>
-    public void TakeActions(List<InputEvent> into)
-    {
-        while (actions.TryDequeue(out var action))
-        {
-            into.Add(action);
-        }
-    }
+    public void TakeActions(List<InputEvent> into) => inbox.TakeActions(into);
 
     public void Dispose()
     {
@@ -140,7 +125,7 @@ internal sealed partial class AtSpiBridge : IAccessBridge
 
             connection = bus;
             log("Screen readers can read the window: it is on the accessibility bus.");
-            wake();
+            inbox.Wake();
         }
         catch (Exception e) when (e is DBusExceptionBase or IOException or System.Net.Sockets.SocketException or InvalidOperationException or ArgumentException)
         {
@@ -263,7 +248,7 @@ internal sealed partial class AtSpiBridge : IAccessBridge
 
         if (step > 0)
         {
-            wake();
+            inbox.Wake();
         }
     }
 }

@@ -23,11 +23,9 @@ internal sealed class UiaBridge : IAccessBridge
     private static UiaBridge? served;
     private static nint previousProcedure;
 
-    private readonly ConcurrentQueue<InputEvent> actions = new();
-    private readonly Action wake;
+    private readonly ReaderInbox inbox;
     private readonly UiaRootProvider root;
     private volatile AccessTree? tree;
-    private volatile AccessPlacement placement = AccessPlacement.None;
     private volatile bool asked;
     private bool disposed;
 
@@ -35,7 +33,7 @@ internal sealed class UiaBridge : IAccessBridge
     internal UiaBridge(nint window, Action wake)
     {
         Window = window;
-        this.wake = wake;
+        inbox = new ReaderInbox(wake);
         root = new UiaRootProvider(this);
     }
 
@@ -47,7 +45,7 @@ internal sealed class UiaBridge : IAccessBridge
     /// <summary>The last published snapshot, or null before the first.</summary>
     public AccessTree? Tree => tree;
 
-    public AccessPlacement Placement => placement;
+    public AccessPlacement Placement => inbox.Placement;
 
     /// <summary>Wraps the window's procedure, so that readers find the tree.</summary>
     [SupportedOSPlatform("windows")]
@@ -86,29 +84,12 @@ internal sealed class UiaBridge : IAccessBridge
         }
     }
 
-    public void Place(int windowX, int windowY, int offsetX, float shrink)
-    {
-        var now = placement;
-        if (now.WindowX != windowX || now.WindowY != windowY || now.OffsetX != offsetX || now.Shrink != shrink)
-        {
-            placement = new AccessPlacement(windowX, windowY, offsetX, shrink);
-        }
-    }
+    public void Place(int windowX, int windowY, int offsetX, float shrink) => inbox.Place(windowX, windowY, offsetX, shrink);
 
-    public void TakeActions(List<InputEvent> into)
-    {
-        while (actions.TryDequeue(out var action))
-        {
-            into.Add(action);
-        }
-    }
+    public void TakeActions(List<InputEvent> into) => inbox.TakeActions(into);
 
     /// <summary>A reader's press or focus, for the next frame, which it wakes.</summary>
-    public void Queue(in InputEvent action)
-    {
-        actions.Enqueue(action);
-        wake();
-    }
+    public void Queue(in InputEvent action) => inbox.Queue(action);
 
     /// <summary>A node's fragment interface, its reference the caller's: the root's own object, or a new one naming the node.</summary>
     public unsafe nint FragmentOf(int id) =>
@@ -153,7 +134,7 @@ internal sealed class UiaBridge : IAccessBridge
         if (!asked)
         {
             asked = true;
-            wake();
+            inbox.Wake();
         }
 
         nint provider = RootProvider();
