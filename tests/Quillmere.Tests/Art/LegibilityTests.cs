@@ -96,17 +96,8 @@ public class LegibilityTests
                 case "wait":
                     host.Step(600);
                     break;
-                case "book":
-                    host.OpenQuizBook();
-                    break;
-                case "pictures" or "about":
-                    host.Tap(BuildRun.AreaOf(host, $"{(step == "about" ? "about" : "picture quiz")} entry"));
-                    break;
-                case "share":
-                    host.Tap(host.ButtonsWith(Quillmere.Scenes.Art.QuizArt.Share)[0]);
-                    break;
                 default:
-                    host.KeyPress(Enum.Parse<Key>(step));
+                    host.Walk(step);
                     break;
             }
 

@@ -29,4 +29,33 @@ internal static class BuildRun
 
     /// <summary>From the menu, presses the quiz-book entry and runs the frame that loads "level1".</summary>
     public static HeadlessHost OpenQuizBook(this HeadlessHost host) => host.Tap(AreaOf(host, "quiz book entry")).Step();
+
+    /// <summary>
+    /// One step of a walk from the menu: "book", "pictures" and "about" press those menu
+    /// entries, "share" the page's top share button; any other word is a key, "Right*11"
+    /// pressed eleven times.
+    /// </summary>
+    public static void Walk(this HeadlessHost host, string step)
+    {
+        switch (step)
+        {
+            case "book":
+                host.OpenQuizBook();
+                break;
+            case "pictures" or "about":
+                host.Tap(AreaOf(host, $"{(step == "about" ? "about" : "picture quiz")} entry"));
+                break;
+            case "share":
+                host.Tap(host.ButtonsWith(Quillmere.Scenes.Art.QuizArt.Share)[0]);
+                break;
+            default:
+                string[] parts = step.Split('*');
+                for (int i = parts.Length > 1 ? int.Parse(parts[1]) : 1; i > 0; i--)
+                {
+                    host.KeyPress(Enum.Parse<Key>(parts[0]));
+                }
+
+                break;
+        }
+    }
 }

@@ -14,36 +14,13 @@ public class WhereTests
     private const string Menu = ScreenPlaces.MenuTitle;
     private const string Start = ScreenPlaces.StartPanelTitle;
 
-    /// <summary>
-    /// Steps from the menu, with no ads: "book", "pictures" and "about" press those menu
-    /// entries, "share" the page's top share button; any other word is a key, "Right*11" pressed eleven times.
-    /// </summary>
+    /// <summary>Steps from the menu, with no ads (see <see cref="BuildRun.Walk"/>).</summary>
     private static HeadlessHost Reach(string steps)
     {
         var host = BuildRun.AtMenu(options: BuildRun.AdFree);
         foreach (string step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            switch (step)
-            {
-                case "book":
-                    host.OpenQuizBook();
-                    break;
-                case "pictures" or "about":
-                    host.Tap(BuildRun.AreaOf(host, $"{(step == "about" ? "about" : "picture quiz")} entry"));
-                    break;
-                case "share":
-                    host.Tap(host.ButtonsWith(Quillmere.Scenes.Art.QuizArt.Share)[0]);
-                    break;
-                default:
-                    string[] parts = step.Split('*');
-                    for (int i = parts.Length > 1 ? int.Parse(parts[1]) : 1; i > 0; i--)
-                    {
-                        host.KeyPress(Enum.Parse<Key>(parts[0]));
-                    }
-
-                    break;
-            }
-
+            host.Walk(step);
             host.Step(40);
         }
 
