@@ -79,7 +79,7 @@ stop
 
 # The smallest window, and a landscape fullscreen with the page in its portrait column
 # (Enter opens the focused menu entry, then the book from its start panel).
-start --no-ads --width 320 --height 480
+start --no-ads --width 440 --height 660
 sleep 4.5; key Return; sleep 1; key Return; sleep 1.5; shot smallest-window
 stop
 start --no-ads

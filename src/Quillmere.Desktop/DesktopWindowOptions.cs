@@ -13,11 +13,13 @@ public sealed record DesktopWindowOptions(int? Width = null, int? Height = null)
     public const int DefaultHeight = 800;
 
     /// <summary>
-    /// The smallest window: the quiz book's text, a 28th of the width, is 11 pixels here, the
-    /// least at which it stays legible, and the height leaves the portrait column its full width.
+    /// The smallest window: the quiz book's text, a 28th of the width, is 15 pixels here, its
+    /// capitals 11, and the smallest texts (the buttons' captions, the ads' labels) keep to
+    /// <see cref="Platform.Gui.TextStyle.LeastFontSize"/>, whose capitals are 9 pixels high,
+    /// within their boxes; the height leaves the portrait column its full width.
     /// </summary>
-    public const int MinWidth = 320;
-    public const int MinHeight = 480;
+    public const int MinWidth = 440;
+    public const int MinHeight = 660;
 
     /// <summary>The largest side accepted from the command line.</summary>
     public const int MaxSide = 8192;

@@ -1,4 +1,7 @@
+using System.Runtime.InteropServices;
 using Quillmere.Desktop.Drawing;
+using SkiaSharp;
+using SkiaSharp.HarfBuzz;
 
 namespace Quillmere.Tests;
 
@@ -18,5 +21,19 @@ internal static class TextWidths
         {
             return Shaper.Measure(text, size);
         }
+    }
+
+    /// <summary>
+    /// The height in pixels of a capital letter's ink at a size, shaped and outlined as the
+    /// screen does it.
+    /// </summary>
+    public static float CapitalHeight(float size)
+    {
+        using var font = new SKFont(EmbeddedFont.Typeface, size) { Subpixel = true, Hinting = SKFontHinting.None };
+        using var shaper = new SKShaper(EmbeddedFont.Typeface);
+        var shaped = shaper.Shape("H", font);
+        var glyphs = Array.ConvertAll(shaped.Codepoints, c => (ushort)c);
+        using var outline = font.GetTextPath(MemoryMarshal.AsBytes(glyphs.AsSpan()), SKTextEncoding.GlyphId, shaped.Points);
+        return outline.Bounds.Height;
     }
 }

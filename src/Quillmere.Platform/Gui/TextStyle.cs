@@ -11,10 +11,17 @@ public sealed class TextStyle
     public const int DefaultFontSize = 16;
 
     /// <summary>
-    /// The least em, in the screen's pixels, of any text drawn: smaller is no longer read at
-    /// a glance. Labels, captions and the texts painted in pictures keep to it at every size.
+    /// The least height of a capital letter, in the screen's pixels, of any text drawn:
+    /// lower is no longer read at a glance.
     /// </summary>
-    public const int LeastFontSize = 9;
+    public const int LeastLetterHeight = 9;
+
+    /// <summary>
+    /// The least em, in the screen's pixels, of any text drawn: the em whose capitals are
+    /// <see cref="LeastLetterHeight"/> pixels high in the app's font (0.714 of an em).
+    /// Labels, captions and the texts painted in pictures keep to it at every size.
+    /// </summary>
+    public const int LeastFontSize = 13;
 
     /// <summary>A light text colour that reads well on the dark page art.</summary>
     public static readonly Rgba DefaultTextColor = new(244, 246, 250);

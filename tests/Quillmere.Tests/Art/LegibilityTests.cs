@@ -1,3 +1,4 @@
+using Quillmere.Desktop;
 using Quillmere.Platform.Gui;
 using Quillmere.Platform.Headless;
 using Quillmere.Tests.Scenes;
@@ -7,14 +8,24 @@ namespace Quillmere.Tests.Art;
 
 /// <summary>
 /// Every text the app draws, a label's or one painted in a picture, measured as the screen
-/// shows it: its em in the screen's pixels, the picture's scale applied. At the smallest
-/// window and above, none is smaller than <see cref="Least"/>.
+/// shows it: the height of its capitals in the screen's pixels, the picture's scale applied,
+/// as the screen's shaper outlines them. At the smallest window and above, none is lower
+/// than <see cref="Least"/>.
 /// </summary>
 [Collection(HeadlessRuns.Name)]
 public class LegibilityTests
 {
-    /// <summary>The least em in pixels at which a line is still read at a glance.</summary>
+    /// <summary>The least height of a capital in pixels at which a line is still read at a glance.</summary>
     private const float Least = 9f;
+
+    /// <summary>The smallest window, one a little wider, one much taller, and the default.</summary>
+    private static readonly (int Width, int Height)[] Sizes =
+    [
+        (DesktopWindowOptions.MinWidth, DesktopWindowOptions.MinHeight),
+        (DesktopWindowOptions.MinWidth + 22, DesktopWindowOptions.MinHeight),
+        (DesktopWindowOptions.MinWidth, DesktopWindowOptions.MinHeight * 5 / 3),
+        (DesktopWindowOptions.DefaultWidth, DesktopWindowOptions.DefaultHeight),
+    ];
 
     /// <summary>
     /// The screens, reached from the menu: a step is a menu entry, a key, "share" (the top
@@ -32,13 +43,14 @@ public class LegibilityTests
     public void No_text_is_drawn_below_the_least_size_at_the_smallest_window(string steps)
     {
         var faults = new List<string>();
-        foreach (var (width, height) in new[] { (320, 480), (336, 480), (320, 800) })
+        foreach (var (width, height) in Sizes)
         {
             var host = Reach(steps, width, height);
             var (size, text) = Smallest(host);
-            if (size < Least)
+            float capitals = TextWidths.CapitalHeight(size);
+            if (capitals < Least)
             {
-                faults.Add($"at {width} x {height} \"{text.Replace("\n", " / ")}\" is drawn {size:0.0} pixels high");
+                faults.Add($"at {width} x {height} \"{text.Replace("\n", " / ")}\" is drawn at {size:0.0} pixels, its capitals {capitals:0.0} high");
             }
         }
 

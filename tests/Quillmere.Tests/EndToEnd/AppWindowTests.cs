@@ -28,7 +28,7 @@ public sealed class AppWindowTests(DisplayFixture fixture) : IClassFixture<Displ
     }
 
     [SkippableTheory]
-    [InlineData(320, 480)]
+    [InlineData(440, 660)]
     [InlineData(550, 920)]
     public void Draws_the_whole_window_at_small_and_large_sizes(int width, int height)
     {
@@ -43,7 +43,7 @@ public sealed class AppWindowTests(DisplayFixture fixture) : IClassFixture<Displ
     }
 
     [SkippableTheory]
-    [InlineData("resize", 320, 480)]
+    [InlineData("resize", 440, 660)]
     [InlineData("F11", VirtualDisplay.ScreenWidth, VirtualDisplay.ScreenHeight)]
     [InlineData("alt+Return", VirtualDisplay.ScreenWidth, VirtualDisplay.ScreenHeight)]
     public void Keeps_drawing_when_the_window_changes_size_live_and_exits_0_when_closed(string change, int width, int height)
@@ -81,13 +81,13 @@ public sealed class AppWindowTests(DisplayFixture fixture) : IClassFixture<Displ
     {
         var display = fixture.Display;
         string shot = Path.Combine(dir, "landscape.png");
-        using var app = AppProcess.Start(display.Name, "--width", "1000", "--height", "600", "--frames", "20", "--screenshot", shot);
+        using var app = AppProcess.Start(display.Name, "--width", "1100", "--height", "660", "--frames", "20", "--screenshot", shot);
 
         Assert.Equal(0, app.WaitForExit());
         var image = Screenshot.Load(shot);
-        Assert.Equal((1000, 600), (image.Width, image.Height));
+        Assert.Equal((1100, 660), (image.Width, image.Height));
 
-        // A 420-pixel column at x 290: the bars beside it are one flat colour, the column is drawn.
+        // A 462-pixel column at x 319: the bars beside it are one flat colour, the column is drawn.
         var left = new HashSet<uint>();
         var right = new HashSet<uint>();
         var column = new HashSet<uint>();
@@ -96,7 +96,7 @@ public sealed class AppWindowTests(DisplayFixture fixture) : IClassFixture<Displ
             for (int x = 0; x < image.Width; x++)
             {
                 uint p = image.Pixels[(y * image.Width) + x];
-                (x < 290 ? left : x >= 710 ? right : column).Add(p);
+                (x < 319 ? left : x >= 781 ? right : column).Add(p);
             }
         }
 

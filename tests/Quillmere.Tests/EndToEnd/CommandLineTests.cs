@@ -10,12 +10,12 @@ namespace Quillmere.Tests.EndToEnd;
 public sealed class CommandLineTests
 {
     [Theory]
-    [InlineData("--width abc", "--width takes a whole number from 320 to 8192; \"abc\" is not a whole number.")]
-    [InlineData("--width 2.5", "--width takes a whole number from 320 to 8192; \"2.5\" is not a whole number.")]
-    [InlineData("--width 2147483648", "--width takes a whole number from 320 to 8192; 2147483648 is out of range.")]
-    [InlineData("--width 319", "--width takes a whole number from 320 to 8192; 319 is out of range.")]
-    [InlineData("--height 1.5", "--height takes a whole number from 480 to 8192; \"1.5\" is not a whole number.")]
-    [InlineData("--height 8193", "--height takes a whole number from 480 to 8192; 8193 is out of range.")]
+    [InlineData("--width abc", "--width takes a whole number from 440 to 8192; \"abc\" is not a whole number.")]
+    [InlineData("--width 2.5", "--width takes a whole number from 440 to 8192; \"2.5\" is not a whole number.")]
+    [InlineData("--width 2147483648", "--width takes a whole number from 440 to 8192; 2147483648 is out of range.")]
+    [InlineData("--width 439", "--width takes a whole number from 440 to 8192; 439 is out of range.")]
+    [InlineData("--height 1.5", "--height takes a whole number from 660 to 8192; \"1.5\" is not a whole number.")]
+    [InlineData("--height 8193", "--height takes a whole number from 660 to 8192; 8193 is out of range.")]
     [InlineData("--frames abc", "--frames takes a whole number, at least 1; \"abc\" is not a whole number.")]
     [InlineData("--frames 99999999999999999999", "--frames takes a whole number, at least 1; 99999999999999999999 is out of range.")]
     [InlineData("--frames 0", "--frames takes a whole number, at least 1; 0 is out of range.")]
@@ -37,7 +37,7 @@ public sealed class CommandLineTests
     [InlineData("--export-icon --no-ads", "--export-icon takes the path of a folder; \"--no-ads\" looks like an option (write ./--no-ads for a file of that name).")]
     [InlineData("@/tmp", "Unrecognized command or argument '@/tmp'.")]
     [InlineData("--frames @/dev/zero", "--frames takes a whole number, at least 1; \"@/dev/zero\" is not a whole number.")]
-    [InlineData("--width 1\n\u001b[31m2", "--width takes a whole number from 320 to 8192; \"1\\n\\x1B[31m2\" is not a whole number.")]
+    [InlineData("--width 1\n\u001b[31m2", "--width takes a whole number from 440 to 8192; \"1\\n\\x1B[31m2\" is not a whole number.")]
     [InlineData("--export-pictures pictures --screenshot shot.png", "--export-pictures and --screenshot cannot be given together: each is a run of its own.")]
     [InlineData("--screenshot shot.png --export-icon icons", "--export-icon and --screenshot cannot be given together: each is a run of its own.")]
     [InlineData("--export-icon=icons --export-pictures=pictures", "--export-pictures and --export-icon cannot be given together: each is a run of its own.")]
@@ -49,7 +49,7 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--width 320 --height 8192 --frames 9223372036854775807", 320, 8192, long.MaxValue)]
+    [InlineData("--width 440 --height 8192 --frames 9223372036854775807", 440, 8192, long.MaxValue)]
     [InlineData("--width +480 --height 0800 --frames 1", 480, 800, 1L)]
     public void Values_at_the_edges_of_what_is_allowed_are_taken(string args, int width, int height, long frames)
     {
@@ -95,7 +95,7 @@ public sealed class CommandLineTests
         Assert.DoesNotContain(lines, line => line.StartsWith(' ') || line.Contains("  ", StringComparison.Ordinal));
         (string Option, string Description)[] entries =
         [
-            ("--width <POINTS>", "Window width in the desktop's points (pixels on an unscaled desktop) (320 to 8192; by default 480, shrunk to fit a small screen)."),
+            ("--width <POINTS>", "Window width in the desktop's points (pixels on an unscaled desktop) (440 to 8192; by default 480, shrunk to fit a small screen)."),
             ("--screenshot <FILE>", "Before exiting, write what the window shows as a PNG file to exactly this path."),
             ("--no-ads", "Run with no advertising fill: no banner or full-screen ad ever shows."),
             ("-?, -h, --help", "Show help and usage information"),

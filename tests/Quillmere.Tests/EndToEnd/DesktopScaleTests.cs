@@ -126,8 +126,8 @@ public sealed class DesktopScaleTests : IDisposable
     /// app's screenshot, and a size asked for that had to change is logged in one line.
     /// </summary>
     [SkippableTheory]
-    [InlineData(96, "", 480, 800, 320, 480, false)]
-    [InlineData(96, "--width 1080 --height 1920", 518, 922, 320, 480, true)]
+    [InlineData(96, "", 480, 800, 440, 660, false)]
+    [InlineData(96, "--width 1080 --height 1920", 518, 922, 440, 660, true)]
     [InlineData(192, "", 614, 922, 614, 922, false)]
     [InlineData(192, "--width 1080 --height 1920", 614, 922, 614, 922, true)]
     public void On_a_small_screen_the_window_is_fitted_whole_and_never_below_the_minimum(

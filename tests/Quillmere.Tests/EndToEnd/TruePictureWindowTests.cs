@@ -14,7 +14,7 @@ public sealed class TruePictureWindowTests : IDisposable
 
     [SkippableTheory]
     [InlineData(1280, 1024, 1200, 980, false)]
-    [InlineData(1280, 1024, 400, 1000, false)]
+    [InlineData(1280, 1024, 440, 1000, false)]
     [InlineData(1920, 1080, 480, 800, true)]
     public void Japan_s_disc_is_round_in_the_real_window(int screenWidth, int screenHeight, int width, int height, bool fullscreen)
     {

@@ -55,13 +55,13 @@ public sealed class WindowExtremesTests(DisplayFixture fixture) : IClassFixture<
     public void Below_the_minimum_the_page_is_the_minimums_page_scaled_down_and_presses_land_on_it()
     {
         var display = fixture.Display;
-        using var app = AppProcess.Start(display.Name, "--no-ads", "--width", "320", "--height", "480");
+        using var app = AppProcess.Start(display.Name, "--no-ads", "--width", "440", "--height", "660");
         ulong window = display.WaitForWindow(QuillmereGame.Title);
         app.WaitForLine("Scene \"main menu\" is up.");
         var minimum = display.CaptureStill(window, Path.Combine(dir, "minimum.png"));
 
-        display.Xdotool("windowsize", $"{window}", "160", "240");
-        display.WaitForSize(window, 160, 240);
+        display.Xdotool("windowsize", $"{window}", "220", "330");
+        display.WaitForSize(window, 220, 330);
         var small = display.CaptureStill(window, Path.Combine(dir, "small.png"));
 
         var expected = minimum.Shrunk(2);
@@ -70,7 +70,7 @@ public sealed class WindowExtremesTests(DisplayFixture fixture) : IClassFixture<
         Assert.True(off < 0.08, $"{off:P1} of the small window differs from the minimum's page scaled down.");
 
         // The quiz book's entry, where it shows in the small window.
-        display.Click(window, 80, 115);
+        display.Click(window, 110, 158);
         app.WaitForLine("Scene \"level1\" is up.");
         display.RequestClose(window);
         Assert.Equal(0, app.WaitForExit());

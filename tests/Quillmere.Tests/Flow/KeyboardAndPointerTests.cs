@@ -134,7 +134,7 @@ public class KeyboardAndPointerTests
     [InlineData("ad", true)]
     public void The_keys_overlay_names_Tab_and_Esc_and_fits_the_smallest_window(string screen, bool goesBack)
     {
-        var host = Reach(screen).Resize(320, 480).Step();
+        var host = Reach(screen).Resize(440, 660).Step();
         host.KeyPress(Key.F1).Step();
         var texts = host.DrawnBy(host.Engine.Keys).Where(c => c.Kind == DrawKind.Text).ToList();
         Assert.NotEmpty(texts);
@@ -283,7 +283,7 @@ public class KeyboardAndPointerTests
 
     /// <summary>A tip of a control at the window's edge keeps a margin from it, its rim too, at the smallest window and the default one.</summary>
     [Theory]
-    [InlineData(320, 480)]
+    [InlineData(440, 660)]
     [InlineData(480, 800)]
     public void A_tip_keeps_a_margin_from_the_windows_edge(int width, int height)
     {

@@ -14,7 +14,7 @@ public class ShareSheetTests
 
     [Theory]
     [InlineData(480, 800)]
-    [InlineData(320, 480)]
+    [InlineData(440, 660)]
     [InlineData(1280, 720)]
     public void The_sheet_shows_every_character_of_the_text_in_rows_that_fit_its_panel(int width, int height)
     {

@@ -199,7 +199,7 @@ public class QuillmereLayoutTests
     /// for. Trailing spaces draw nothing and are not counted.
     /// </summary>
     [Theory]
-    [InlineData(320, 480)]   // the smallest window
+    [InlineData(440, 660)]   // the smallest window
     [InlineData(336, 560)]   // a width divisible by 28: the book's text its largest for the width
     [InlineData(361, 600)]   // a width divisible by 19: the answer lines their largest
     [InlineData(400, 640)]

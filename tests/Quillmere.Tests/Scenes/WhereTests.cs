@@ -64,7 +64,7 @@ public class WhereTests
     /// default one and a large one; in a window it does not show.
     /// </summary>
     [Theory]
-    [InlineData(320, 480)]
+    [InlineData(440, 660)]
     [InlineData(480, 800)]
     [InlineData(1200, 1920)]
     public void Fullscreen_shows_the_pages_number_clear_of_every_button(int width, int height)
@@ -153,7 +153,7 @@ public class WhereTests
     [InlineData("pictures Right Space")]
     public void The_mute_mark_lies_clear_of_every_control_while_muted_and_goes_when_unmuted(string steps)
     {
-        foreach (var (width, height) in new[] { (320, 480), (480, 800), (1000, 1430) })
+        foreach (var (width, height) in new[] { (440, 660), (480, 800), (1000, 1430) })
         {
             var host = Reach(steps).Resize(width, height).Step();
             Assert.Empty(host.DrawnBy(host.Engine.MuteMark));
@@ -174,8 +174,8 @@ public class WhereTests
 
     /// <summary>Over a full-screen ad (its close, its card, its skip button) the mark lies clear of them too, at every size.</summary>
     [Theory]
-    [InlineData(320, 480)]
-    [InlineData(336, 480)]
+    [InlineData(440, 660)]
+    [InlineData(462, 660)]
     [InlineData(480, 800)]
     [InlineData(1000, 1430)]
     [InlineData(2000, 2860)]
@@ -194,12 +194,12 @@ public class WhereTests
     [Fact]
     public void The_mute_mark_over_an_ad_in_the_app_lies_clear_of_its_controls()
     {
-        var host = BuildRun.AtMenu(320, 480).OpenQuizBook().Step(600).KeyPress(Key.Enter).Step(60);
+        var host = BuildRun.AtMenu(440, 660).OpenQuizBook().Step(600).KeyPress(Key.Enter).Step(60);
         Assert.True(host.Engine.Overlays.OfType<FullScreenStage>().Single().IsShowing);
         host.Muted = true;
         host.AccessWanted = true;
         host.Step(2);
-        AssertClear(host, Assert.Single(host.DrawnBy(host.Engine.MuteMark)).Rect, "over an ad at 320 x 480", bannerShows: false);
+        AssertClear(host, Assert.Single(host.DrawnBy(host.Engine.MuteMark)).Rect, "over an ad at 440 x 660", bannerShows: false);
     }
 
     /// <summary>The mark inside the screen, off the banner's place (unless an ad covers it) and off every control a reader can press.</summary>

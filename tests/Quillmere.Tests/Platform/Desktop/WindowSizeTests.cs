@@ -11,10 +11,10 @@ public class WindowSizeTests
     [InlineData(480, 800, 2f, 1920, 1800, 960, 1600)]     // 2x: the same points, twice the pixels
     [InlineData(480, 800, 1.5f, 1920, 1800, 720, 1200)]
     [InlineData(480, 800, 2f, 3840, 2160, 960, 1600)]     // a 4K laptop at 2x
-    [InlineData(480, 800, 1f, 1366, 768, 415, 691)]       // too tall: shrunk to 90 % of the height, same shape
+    [InlineData(480, 800, 1f, 1366, 768, 440, 691)]       // too tall: shrunk to 90 % of the height, no narrower than the minimum
     [InlineData(1080, 1920, 1f, 1280, 1024, 518, 922)]
-    [InlineData(2000, 1000, 1f, 1280, 1024, 1152, 576)]   // too wide: shrunk to 90 % of the width
-    [InlineData(480, 800, 1f, 800, 480, 320, 480)]        // a tiny screen: the minimum, whatever the shape
+    [InlineData(2000, 1000, 1f, 1280, 1024, 1152, 660)]   // too wide: shrunk to 90 % of the width, no lower than the minimum
+    [InlineData(480, 800, 1f, 800, 480, 440, 660)]        // a tiny screen: the minimum, whatever the shape
     [InlineData(480, 800, 2f, 1280, 1024, 614, 922)]      // the minimum at 2x is shrunk to the screen too
     [InlineData(480, 800, 2f, 0, 0, 960, 1600)]           // no screen known: as asked
     public void A_size_in_points_is_scaled_then_fitted_to_the_screen_keeping_its_shape_above_the_minimum(
@@ -24,10 +24,10 @@ public class WindowSizeTests
     }
 
     [Theory]
-    [InlineData(1f, 1280, 1024, 320, 480)]
-    [InlineData(2f, 3840, 2160, 640, 960)]     // the minimum's points at 2x
+    [InlineData(1f, 1280, 1024, 440, 660)]
+    [InlineData(2f, 3840, 2160, 880, 1320)]     // the minimum's points at 2x
     [InlineData(2f, 1280, 1024, 614, 922)]     // more than the screen: shrunk to it
-    [InlineData(3f, 640, 480, 320, 480)]       // never below the minimum's pixels
+    [InlineData(3f, 640, 480, 440, 660)]       // never below the minimum's pixels
     public void The_minimum_is_in_points_and_yields_to_a_small_screen_down_to_its_pixels(
         float unitsPerPoint, int screenWidth, int screenHeight, int expectedWidth, int expectedHeight)
     {
