@@ -330,7 +330,7 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
 
         // The bottom row's more-apps button: the store listing reaches the opener, unchanged.
         display.Click(WindowOf(windows), 238, 659);
-        Assert.Equal(new StoreLinks(new GameOptions()).MakerListing, WaitForLine(opened));
+        Assert.Equal(new StoreLinks(new GameOptions()).MakerListing, WaitForLine(opened, windows));
     }
 
     [SkippableFact]
@@ -355,7 +355,7 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
             display.WaitForTitle(window, $"{Title} - Page 1 of 35");
             display.CaptureStill(window, Path.Combine(dir, "page-1.png"));
             display.Click(window, 238, 659);
-            int id = int.Parse(WaitForLine(pid), System.Globalization.CultureInfo.InvariantCulture);
+            int id = int.Parse(WaitForLine(pid, windows), System.Globalization.CultureInfo.InvariantCulture);
             // The shell's handler got none of the app's handles. The compatibility layer hands its
             // own error stream, for its diagnostics, to every process it starts: the opener lets go
             // of it, or the test's reading of the app's output would wait for the opener's end.
@@ -588,12 +588,13 @@ public sealed class WindowsPackageTests(WineFixture wine) : IClassFixture<WineFi
         return wine.Display.CaptureStill(window, Path.Combine(dir, name + ".png"), before);
     }
 
-    private static string WaitForLine(string path)
+    /// <summary>Waits for the opener to write its line; when it never does, says what the app wrote meanwhile.</summary>
+    private static string WaitForLine(string path, AppProcess app)
     {
         var deadline = DateTime.UtcNow + AppProcess.Patience;
         while (!File.Exists(path) || File.ReadAllText(path).Length == 0 || !File.ReadAllText(path).EndsWith('\n'))
         {
-            Assert.True(DateTime.UtcNow < deadline, "The link never reached the opener.");
+            Assert.True(DateTime.UtcNow < deadline, $"The link never reached the opener. The app wrote: {string.Join(" | ", app.Stdout.Concat(app.Stderr))}");
             Thread.Sleep(100);
         }
 
