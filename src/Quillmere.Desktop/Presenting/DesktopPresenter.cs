@@ -62,6 +62,11 @@ internal sealed class DesktopPresenter : IDisposable
 
         renderer.Column = view.Column;
         renderer.Prepare(drawList, view.Scale);
+        bool first = FramesPresented == 0;
+        if (first)
+        {
+            FrameMeter.Phase("pictures");
+        }
 
         // The window lost what it showed, but the frame's pixels still hold it: they go to the window again as they are.
         bool sameSize = frame.Width == view.PixelWidth && frame.Height == view.PixelHeight;
@@ -77,6 +82,11 @@ internal sealed class DesktopPresenter : IDisposable
         else if (repeats.Plan(drawList, view.PixelWidth, view.PixelHeight, view.Damaged) == FramePlan.Draw)
         {
             bool onlyColumn = Draw(drawList, view) && !view.Damaged;
+            if (first)
+            {
+                FrameMeter.Phase("drawn");
+            }
+
             if (Show(onlyColumn ? view.Column : null))
             {
                 FramesPresented++;

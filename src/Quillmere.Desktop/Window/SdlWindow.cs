@@ -43,6 +43,7 @@ internal sealed unsafe partial class SdlWindow : IDisposable
     public static SdlWindow Open(string title, int width, int height, Action<string> log)
     {
         StartVideo(title);
+        FrameMeter.Phase("video");
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
         var created = SDL_CreateWindow(title, width, height, flags);
         if (created is null)
@@ -59,6 +60,7 @@ internal sealed unsafe partial class SdlWindow : IDisposable
         }
 
         made.SelectButtons();
+        FrameMeter.Phase("window");
         return made;
     }
 
