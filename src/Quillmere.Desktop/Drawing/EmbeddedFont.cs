@@ -1,4 +1,5 @@
 using SkiaSharp;
+using SkiaSharp.HarfBuzz;
 
 namespace Quillmere.Desktop.Drawing;
 
@@ -13,9 +14,23 @@ internal static class EmbeddedFont
 
     private static readonly Lazy<(SKTypeface Face, FontMetrics Metrics)> Loaded = new(Load);
 
+    /// <summary>The shaper made ahead by <see cref="StartLoading"/>, until the first text shaper takes it.</summary>
+    private static Task<SKShaper>? shaperAhead;
+
     public static SKTypeface Typeface => Loaded.Value.Face;
 
     public static FontMetrics Metrics => Loaded.Value.Metrics;
+
+    /// <summary>
+    /// Reads the font and makes a shaper for it on a thread of its own, while the window opens
+    /// (the window library's start waits on the display most of its time): the first frame
+    /// then finds them made.
+    /// </summary>
+    public static void StartLoading() => shaperAhead ??= Task.Run(static () => new SKShaper(Typeface));
+
+    /// <summary>A shaper for the font: the one made ahead, if it was, else a new one. The caller disposes it.</summary>
+    public static SKShaper TakeShaper() =>
+        Interlocked.Exchange(ref shaperAhead, null) is { } ahead ? ahead.GetAwaiter().GetResult() : new SKShaper(Typeface);
 
     /// <summary>The font file's bytes, as the build embeds them.</summary>
     public static byte[] ReadFile()
@@ -29,10 +44,12 @@ internal static class EmbeddedFont
 
     private static (SKTypeface, FontMetrics) Load()
     {
+        FrameMeter.Phase("font-begin");
         byte[] file = ReadFile();
         var metrics = FontMetrics.Read(file);
         using var data = SKData.CreateCopy(file);
         var face = SKTypeface.FromData(data, 0) ?? throw new InvalidOperationException("The embedded font could not be read.");
+        FrameMeter.Phase("font-end");
         return (face, metrics);
     }
 }
