@@ -35,21 +35,44 @@ internal static class EmbeddedFont
     /// <summary>The font file's bytes, as the build embeds them.</summary>
     public static byte[] ReadFile()
     {
-        using var stream = typeof(EmbeddedFont).Assembly.GetManifestResourceStream(ResourceName)
-            ?? throw new InvalidOperationException($"The font {ResourceName} is not embedded in the build.");
+        using var stream = OpenFile();
         byte[] bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
         return bytes;
     }
 
-    private static (SKTypeface, FontMetrics) Load()
+    private static Stream OpenFile() => typeof(EmbeddedFont).Assembly.GetManifestResourceStream(ResourceName)
+        ?? throw new InvalidOperationException($"The font {ResourceName} is not embedded in the build.");
+
+    /// <remarks>
+    /// The build's resources lie in the program's own memory for as long as it runs, so Skia
+    /// reads the font where it lies, with no copy of its half megabyte (the shaper reads it
+    /// through the typeface); elsewhere it gets a copy.
+    /// </remarks>
+    private static unsafe (SKTypeface, FontMetrics) Load()
     {
         FrameMeter.Phase("font-begin");
-        byte[] file = ReadFile();
-        var metrics = FontMetrics.Read(file);
-        using var data = SKData.CreateCopy(file);
-        var face = SKTypeface.FromData(data, 0) ?? throw new InvalidOperationException("The embedded font could not be read.");
-        FrameMeter.Phase("font-end");
-        return (face, metrics);
+        using var stream = OpenFile();
+        FontMetrics metrics;
+        SKData data;
+        if (stream is UnmanagedMemoryStream { PositionPointer: var start } && stream.Length <= int.MaxValue)
+        {
+            metrics = FontMetrics.Read(new ReadOnlySpan<byte>(start, (int)stream.Length));
+            data = SKData.Create((nint)start, (int)stream.Length);
+        }
+        else
+        {
+            byte[] file = new byte[stream.Length];
+            stream.ReadExactly(file);
+            metrics = FontMetrics.Read(file);
+            data = SKData.CreateCopy(file);
+        }
+
+        using (data)
+        {
+            var face = SKTypeface.FromData(data, 0) ?? throw new InvalidOperationException("The embedded font could not be read.");
+            FrameMeter.Phase("font-end");
+            return (face, metrics);
+        }
     }
 }

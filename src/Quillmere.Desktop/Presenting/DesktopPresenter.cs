@@ -11,7 +11,8 @@ namespace Quillmere.Desktop.Presenting;
 /// the shaped texts and the frame's pixels. Each frame goes through the same steps: prepare
 /// (paint the pictures it shows), plan (<see cref="FrameRepeats"/>: is it the frame on the
 /// screen?), and put it on the screen (draw it with Skia into the frame's pixels and hand
-/// them to the window, or nothing when the screen shows it already). A still screen thus
+/// them to the window, or nothing when the screen shows it already; where the window's
+/// framebuffer can take the frame, it is drawn straight into it: see <see cref="FrameSurface"/>). A still screen thus
 /// costs nothing to show. The pictures are prepared every frame, so a still page keeps them
 /// cached. <see cref="DesktopHost"/> owns the window and says where the app's column lies in it.
 /// </summary>
@@ -152,6 +153,18 @@ internal sealed class DesktopPresenter : IDisposable
         }
 
         var part = changed is { } column ? (column.OffsetX, 0, column.Width, column.Height) : (0, 0, pixels.Width, pixels.Height);
+        if (frame.Direct is { } drawn)
+        {
+            // Drawn in the framebuffer already: only shown. A framebuffer the window let go of took the frame with it.
+            if (window.ShowDrawn(drawn, part))
+            {
+                return true;
+            }
+
+            frame.Lost();
+            return false;
+        }
+
         return window.Present(pixels.GetPixels(), pixels.Width, pixels.Height, pixels.RowBytes, part);
     }
 
@@ -163,7 +176,7 @@ internal sealed class DesktopPresenter : IDisposable
     /// </summary>
     private bool Draw(DrawList? drawList, in ScreenView view)
     {
-        var canvas = frame.Canvas(view.PixelWidth, view.PixelHeight);
+        var canvas = frame.Canvas(view.PixelWidth, view.PixelHeight, window.DirectFramebuffer(view.PixelWidth, view.PixelHeight));
         var column = view.Column;
         if (drawList is null)
         {

@@ -306,6 +306,12 @@ internal sealed unsafe partial class SdlWindow : IDisposable
     public bool Present(nint pixels, int width, int height, int rowBytes, (int X, int Y, int Width, int Height) part) =>
         frames.Present(pixels, width, height, rowBytes, part);
 
+    /// <summary>The window's framebuffer to draw a frame of this pixel size straight into, when it can take one so (<see cref="WindowFramebuffer.Direct"/>); else null.</summary>
+    public DirectFramebuffer? DirectFramebuffer(int width, int height) => frames.Direct(width, height);
+
+    /// <summary>Shows a frame drawn straight into the framebuffer; false when the window has another one now.</summary>
+    public bool ShowDrawn(DirectFramebuffer drawn, (int X, int Y, int Width, int Height) part) => frames.ShowDrawn(drawn, part);
+
     public void Dispose()
     {
         if (disposed)
