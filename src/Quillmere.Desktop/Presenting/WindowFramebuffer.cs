@@ -20,7 +20,8 @@ namespace Quillmere.Desktop.Presenting;
 internal sealed unsafe class WindowFramebuffer(
     SDL_Window* window, Func<int, int, (int X, int Y, int Width, int Height)> visible, Action<string> log) : IDisposable
 {
-    private const string FramebufferTag = "quillmere.framebuffer";
+    // With its terminator, so the window library takes the name as it is, with no copy each frame.
+    private static ReadOnlySpan<byte> FramebufferTag => "quillmere.framebuffer\0"u8;
 
     private WaylandFramebuffer? shared;
     private long framebuffersSeen;
