@@ -62,8 +62,8 @@ internal sealed class DesktopPresenter : IDisposable
         }
 
         renderer.Column = view.Column;
-        renderer.Prepare(drawList, view.Scale);
         bool first = FramesPresented == 0;
+        renderer.Prepare(drawList, view.Scale, firstStraight: first);
         if (first)
         {
             FrameMeter.Phase("pictures");
@@ -82,7 +82,7 @@ internal sealed class DesktopPresenter : IDisposable
         }
         else if (repeats.Plan(drawList, view.PixelWidth, view.PixelHeight, view.Damaged) == FramePlan.Draw)
         {
-            bool onlyColumn = Draw(drawList, view) && !view.Damaged;
+            bool onlyColumn = Draw(drawList, view, first) && !view.Damaged;
             if (first)
             {
                 FrameMeter.Phase("drawn");
@@ -174,7 +174,7 @@ internal sealed class DesktopPresenter : IDisposable
     /// column is cleared first only when the list's first picture does not cover it. Returns
     /// true when only the column's pixels changed.
     /// </summary>
-    private bool Draw(DrawList? drawList, in ScreenView view)
+    private bool Draw(DrawList? drawList, in ScreenView view, bool first = false)
     {
         var canvas = frame.Canvas(view.PixelWidth, view.PixelHeight, window.DirectFramebuffer(view.PixelWidth, view.PixelHeight));
         var column = view.Column;
@@ -198,6 +198,13 @@ internal sealed class DesktopPresenter : IDisposable
             // A wide window: the app draws in its portrait column, and nothing spills onto the bars.
             canvas.ClipRect(new SKRect(column.OffsetX, 0, column.OffsetX + column.Width, column.Height), SKClipOperation.Intersect, false);
             canvas.Translate(column.OffsetX, 0);
+        }
+
+        // The first frame's covering picture is painted straight onto it (DrawListRenderer.DrawPaintingFirst).
+        if (first && renderer.DrawPaintingFirst(canvas, drawList, view.Scale, painter, frame.Pixels()!))
+        {
+            canvas.Restore();
+            return barsKept;
         }
 
         // A page whose background covers the column needs no clearing first.

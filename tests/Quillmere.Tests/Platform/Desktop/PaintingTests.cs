@@ -1,7 +1,9 @@
 using System.Runtime.InteropServices;
+using Quillmere.Desktop;
 using Quillmere.Desktop.Drawing;
 using Quillmere.Desktop.Presenting;
 using Quillmere.Platform.Gui;
+using Quillmere.Scenes.Art;
 using SkiaSharp;
 using Xunit;
 
@@ -10,7 +12,8 @@ namespace Quillmere.Tests.Platform.Desktop;
 /// <summary>
 /// Pictures painted the quick ways give the pixels of painting them the plain way: a vertical
 /// gradient filled row by row from one column, a picture kept in the pixels it was painted
-/// into; and a frame drawn into a framebuffer is drawn anew into one made in its place.
+/// into, the first frame's covering picture painted straight onto it; and a frame drawn into
+/// a framebuffer is drawn anew into one made in its place.
 /// </summary>
 public class PaintingTests
 {
@@ -83,6 +86,62 @@ public class PaintingTests
         using var half = translucent.PeekPixels();
         Assert.Equal(0, half.GetPixelColor(30, 10).Alpha);
         images.ForEach(painter.Unload);
+    }
+
+    public static TheoryData<string, int, int, int, bool> FirstFrames => new()
+    {
+        // The splash, in portrait windows, at once and twice the pixels.
+        { "splash", 480, 800, 2, true },
+        { "splash", 480, 800, 4, true },
+        { "splash", 320, 480, 2, true },
+        { "splash", 550, 920, 3, true },
+
+        // A picture with clear parts (the menu's title), or a wide window's column: drawn the usual way.
+        { "title", 480, 800, 2, false },
+        { "splash", 1000, 600, 2, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstFrames))]
+    public void The_first_frame_painted_straight_has_the_pixels_of_its_painted_picture_drawn(string which, int width, int height, int scaleHalves, bool straight)
+    {
+        float scale = scaleHalves / 2f;
+        var frame = PortraitFrame.For((int)(width * scale), (int)(height * scale));
+        var column = new DeviceColumn(frame.OffsetX, frame.Screen.Width, frame.Screen.Height, (int)(width * scale));
+        var list = new DrawList();
+        var rect = new Rect(0, 0, column.Width / scale, column.Height / scale);
+        list.Picture(DrawLayer.SceneControls, rect, which == "splash" ? FlowArt.Splash : FlowArt.MenuTitle);
+        list.Text(DrawLayer.Gui, new Rect(20, 40, 200, 30), "Over the picture", 18, new Rgba(250, 250, 250));
+        list.Fill(DrawLayer.Gui, new Rect(30, 300, 120, 40), new Rgba(200, 40, 40, 160), radius: 8);
+
+        byte[] Drawn(bool first)
+        {
+            using var texts = new TextShaper();
+            using var painter = new PicturePainter(texts);
+            using var pictures = new PictureCache<SKImage>(painter);
+            using var renderer = new DrawListRenderer(pictures, texts) { Column = column };
+            using var surface = SKSurface.Create(PicturePainter.Info(column.WindowWidth, column.Height))!;
+            using var pixels = surface.PeekPixels();
+            var canvas = surface.Canvas;
+            canvas.Clear(new SKColor(4, 10, 22));
+            canvas.Translate(column.OffsetX, 0);
+            renderer.Prepare(list, scale, firstStraight: first);
+            bool painted = first && renderer.DrawPaintingFirst(canvas, list, scale, painter, pixels);
+            Assert.Equal(first && straight, painted);
+            if (!painted)
+            {
+                if (!renderer.CoversScreen(list, scale))
+                {
+                    canvas.Clear(new SKColor(4, 10, 22));
+                }
+
+                renderer.Draw(canvas, list, scale);
+            }
+
+            return pixels.GetPixelSpan().ToArray();
+        }
+
+        Assert.Equal(Drawn(first: false), Drawn(first: true));
     }
 
     [Fact]
