@@ -34,6 +34,7 @@ internal static class StartBench
     {
         var first = new Dictionary<string, List<double>> { [Plain] = [], [BareFramebuffer] = [], [App] = [] };
         var phases = new Dictionary<string, List<double>>();
+        var plainPhases = new Dictionary<string, List<double>>();
         var memory = new Dictionary<string, List<double>>();
         var scenes = new List<(string Name, string[] Args)> { ("splash, on to the menu", ThroughTheMenu) };
         scenes.AddRange(BenchScene.Names.Select(scene => (scene, (string[])[.. Held, "--bench-scene", scene])));
@@ -42,7 +43,14 @@ internal static class StartBench
             Console.Error.WriteLine($"run {run + 1} of {runs}...");
             for (int i = 0; i < LaunchesPerRun; i++)
             {
-                first[Plain].Add(ProgramRun.Launch(plain, FirstFrameOnly).FirstFrameMs);
+                string? plainLine = null;
+                double plainMs = ProgramRun.Launch(plain, FirstFrames, eachLine: l => plainLine = l.StartsWith(FrameMeter.PhasesLead, StringComparison.Ordinal) ? l : plainLine).FirstFrameMs;
+                first[Plain].Add(plainMs);
+                if (plainLine is not null)
+                {
+                    AddPhases(plainPhases, plainLine, plainMs);
+                }
+
                 first[BareFramebuffer].Add(ProgramRun.Launch(bare, [.. FirstFrameOnly, "--framebuffer"]).FirstFrameMs);
                 string? line = null;
                 double ms = ProgramRun.Launch(app, FirstFrames, eachLine: l => line = l.StartsWith(FrameMeter.PhasesLead, StringComparison.Ordinal) ? l : line).FirstFrameMs;
@@ -60,11 +68,11 @@ internal static class StartBench
             }
         }
 
-        Report(output, runs, first, phases, memory);
+        Report(output, runs, first, phases, plainPhases, memory);
         return 0;
     }
 
-    private static void Report(TextWriter output, int runs, Dictionary<string, List<double>> first, Dictionary<string, List<double>> phases, Dictionary<string, List<double>> memory)
+    private static void Report(TextWriter output, int runs, Dictionary<string, List<double>> first, Dictionary<string, List<double>> phases, Dictionary<string, List<double>> plainPhases, Dictionary<string, List<double>> memory)
     {
         double plainFirst = Median(first[Plain]);
         double appFirst = Median(first[App]);
@@ -80,14 +88,9 @@ internal static class StartBench
         output.WriteLine(Text($"| the bare window through its framebuffer, first frame | {Median(first[BareFramebuffer]):0.0} ms | | | |"));
         output.WriteLine();
 
-        output.WriteLine("| app's start-up step (from the step before to this one's end) | ms | share of the launch | from the launch |");
-        output.WriteLine("|---|---:|---:|---:|");
-        double before = 0;
-        foreach (var (name, at) in phases.Select(p => (p.Key, Median(p.Value))).OrderBy(p => p.Item2))
-        {
-            output.WriteLine(Text($"| {name} | {at - before:0.0} | {(at - before) / appFirst * 100:0} % | {at:0.0} |"));
-            before = at;
-        }
+        Steps(output, "app's", phases, appFirst);
+        output.WriteLine();
+        Steps(output, "plain page's", plainPhases, plainFirst);
 
         output.WriteLine();
         output.WriteLine("| program or scene | peak resident memory, each run |  median |");
@@ -95,6 +98,18 @@ internal static class StartBench
         foreach (var (name, values) in memory)
         {
             output.WriteLine(Text($"| {name} | {string.Join(", ", values.Select(v => $"{v / 1024:0.0}"))} MB | {Median(values) / 1024:0.0} MB |"));
+        }
+    }
+
+    private static void Steps(TextWriter output, string whose, Dictionary<string, List<double>> phases, double firstMs)
+    {
+        output.WriteLine($"| {whose} start-up step (from the step before to this one's end) | ms | share of the launch | from the launch |");
+        output.WriteLine("|---|---:|---:|---:|");
+        double before = 0;
+        foreach (var (name, at) in phases.Select(p => (p.Key, Median(p.Value))).OrderBy(p => p.Item2))
+        {
+            output.WriteLine(Text($"| {name} | {at - before:0.0} | {(at - before) / firstMs * 100:0} % | {at:0.0} |"));
+            before = at;
         }
     }
 
