@@ -1,14 +1,17 @@
 #!/usr/bin/env bash
-# Start-up of the Windows package against the Linux package on this machine: the time from
-# launching each to its first frame on the screen (the hidden `--frames 1 --bench-report 0`
-# options print "bench first-frame" then), the Windows one under wine64, both on the same
-# virtual screen. The wine server is started and warmed before anything is timed, and the
+# Start-up of the Windows package against the bare window published for Windows the same way
+# (one trimmed, self-contained file compiled ahead of time into ReadyToRun code, presenting
+# through the window's framebuffer as the app does), and against the Linux package on this
+# machine: the time from launching each to its first frame on the screen (the hidden
+# `--frames 1 --bench-report 0` options print "bench first-frame" then), the Windows ones under
+# wine64, all on the same virtual screen. The goal: the Windows package within 1.25 times the
+# bare window under wine. The wine server is started and warmed before anything is timed, and the
 # launches alternate, so both see the same machine.
 #
 #   bench/windows-start.sh [runs] [folder]   (after bash tools/package.sh: 9 runs of the packages in
 #                                            dist/ by default; a folder of other builds' packages to compare)
 #
-# Needs Xvfb and wine64. Prints each launch's milliseconds, the medians and their ratio; the
+# Needs Xvfb, wine64 and the .NET SDK. Prints each launch's milliseconds, the medians and their ratios; the
 # Windows package once more with wine's Direct3D switched off (the window library asks it for
 # the display's colour range at start-up, which wine answers by starting OpenGL on the
 # software renderer, where Windows asks its display driver); and wine's own floor, the time a
@@ -35,6 +38,11 @@ cleanup() {
 trap cleanup EXIT
 tar -xzf "$dist/$name-linux-x64.tar.gz" -C "$work"
 (cd "$work" && unzip -q "$dist/$name-windows-x64.zip")
+# The bare window, published as tools/package.sh publishes the Windows app.
+dotnet publish "$root/bench/BareWindow" -c Release -r win-x64 -o "$work/bare-win" --nologo -v:quiet \
+    -p:DebugType=none -p:DebugSymbols=false -p:PublishAot=false -p:SelfContained=true -p:PublishSingleFile=true \
+    -p:PublishTrimmed=true -p:EventSourceSupport=false -p:DebuggerSupport=false -p:PublishReadyToRun=true \
+    </dev/null >"$work/bare.log" 2>&1 || { cat "$work/bare.log" >&2; exit 1; }
 
 # A display of its own: Xvfb picks a free number and reports it.
 exec 3< <(exec Xvfb -displayfd 1 -screen 0 1280x1024x24 -nolisten tcp -noreset 2>/dev/null)
@@ -54,6 +62,7 @@ mkdir -p "$WINEPREFIX"
 "$wine" wineboot -i >/dev/null 2>&1
 linux=("$work/$name-linux-x64/Quillmere")
 windows=("$wine" "$work/$name-windows-x64/Quillmere.exe")
+bare=("$wine" "$work/bare-win/BareWindow.exe" --framebuffer)
 no_d3d=(env "WINEDLLOVERRIDES=$overrides;dxgi=d" "${windows[@]}")
 
 # Milliseconds from the launch to the first-frame line.
@@ -85,26 +94,32 @@ median() { sort -n | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] 
 first_frame "${linux[@]}" >/dev/null
 first_frame "${windows[@]}" >/dev/null
 first_frame "${windows[@]}" >/dev/null
+first_frame "${bare[@]}" >/dev/null
 
 : > "$work/linux.ms"
 : > "$work/windows.ms"
 : > "$work/no-d3d.ms"
 : > "$work/floor.ms"
+: > "$work/bare.ms"
 for ((i = 1; i <= runs; i++)); do
     first_frame "${linux[@]}" >> "$work/linux.ms"
     first_frame "${windows[@]}" >> "$work/windows.ms"
+    first_frame "${bare[@]}" >> "$work/bare.ms"
     first_frame "${no_d3d[@]}" >> "$work/no-d3d.ms"
     floor_ms >> "$work/floor.ms"
 done
 echo "first frame, ms (launch to the first-frame line; $runs launches each, $(nproc) cores, $(date -u +%Y-%m-%d)):"
 echo "  linux:                 $(paste -sd' ' "$work/linux.ms")"
 echo "  windows:               $(paste -sd' ' "$work/windows.ms")"
+echo "  bare window, windows:  $(paste -sd' ' "$work/bare.ms")"
 echo "  windows, no Direct3D:  $(paste -sd' ' "$work/no-d3d.ms")"
 echo "  wine's floor:          $(paste -sd' ' "$work/floor.ms")"
 l=$(median < "$work/linux.ms")
 w=$(median < "$work/windows.ms")
 n=$(median < "$work/no-d3d.ms")
 f=$(median < "$work/floor.ms")
-awk -v l="$l" -v w="$w" -v n="$n" -v f="$f" 'BEGIN {
-    printf "median: linux %.0f ms; windows under wine64 %.0f ms, ratio %.2f; without wine'"'"'s Direct3D %.0f ms, ratio %.2f; wine'"'"'s floor %.0f ms, ratio %.2f\n", l, w, w / l, n, n / l, f, f / l
+b=$(median < "$work/bare.ms")
+awk -v l="$l" -v w="$w" -v n="$n" -v f="$f" -v b="$b" 'BEGIN {
+    printf "median: windows under wine64 %.0f ms against the bare window published the same way %.0f ms: ratio %.2f (goal <= 1.25)\n", w, b, w / b
+    printf "        linux %.0f ms, windows / linux %.2f; without wine'"'"'s Direct3D %.0f ms, ratio %.2f; wine'"'"'s floor %.0f ms, ratio %.2f\n", l, w / l, n, n / l, f, f / l
 }'

@@ -59,6 +59,7 @@ internal sealed unsafe class ReferenceWindow
     /// <param name="unload">Lets go of what load made, before the window closes.</param>
     public static int Run(string[] args, string title, Func<ReferenceWindow, bool> load, Func<ReferenceWindow, long, bool> draw, Action unload)
     {
+        FrameMeter.Phase("main");
         long frames = Number(args, "--frames") ?? 600;
         int? report = (int?)Number(args, "--bench-report");
         int width = (int)(Number(args, "--width") ?? 480);
@@ -79,6 +80,7 @@ internal sealed unsafe class ReferenceWindow
             return Fail(title, "no display");
         }
 
+        FrameMeter.Phase("video");
         var window = SDL_CreateWindow(title, width, height, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
         if (window is null)
         {
@@ -87,6 +89,7 @@ internal sealed unsafe class ReferenceWindow
             return failed;
         }
 
+        FrameMeter.Phase("window");
         var renderer = framebuffer ? null : SDL_CreateRenderer(window, (byte*)null);
         if (renderer is null && !framebuffer)
         {
@@ -98,7 +101,9 @@ internal sealed unsafe class ReferenceWindow
 
         var reference = new ReferenceWindow(window, renderer);
         int exit = 0;
-        if (!load(reference))
+        bool loaded = load(reference);
+        FrameMeter.Phase("loaded");
+        if (!loaded)
         {
             exit = Fail(title, "what the frames draw could not be made");
         }
@@ -109,7 +114,13 @@ internal sealed unsafe class ReferenceWindow
             for (long frame = 0; frame < frames && TakeEvents(); frame++)
             {
                 FrameMeter.MarkFrameStart();
-                if (!draw(reference, frame) || (framebuffer && !SDL_UpdateWindowSurface(window)))
+                bool drawn = draw(reference, frame);
+                if (frame == 0)
+                {
+                    FrameMeter.Phase("drawn");
+                }
+
+                if (!drawn || (framebuffer && !SDL_UpdateWindowSurface(window)))
                 {
                     exit = Fail(title, "a frame could not be drawn");
                     break;

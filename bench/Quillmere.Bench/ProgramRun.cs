@@ -38,7 +38,8 @@ internal static class ProgramRun
     /// <param name="display">The X display to run on, when not the driver's own.</param>
     /// <param name="atFirstFrame">Called once the first frame is on the screen, while the program runs on.</param>
     /// <param name="atFirstFrameOf">Called then too, with the program's process id; it must not block.</param>
-    public static (double FirstFrameMs, BenchResult Result) Launch(string exe, IEnumerable<string> args, string? display = null, Action? atFirstFrame = null, Action<int>? atFirstFrameOf = null)
+    /// <param name="eachLine">Given every line the program writes on stdout.</param>
+    public static (double FirstFrameMs, BenchResult Result) Launch(string exe, IEnumerable<string> args, string? display = null, Action? atFirstFrame = null, Action<int>? atFirstFrameOf = null, Action<string>? eachLine = null)
     {
         var info = new ProcessStartInfo(exe)
         {
@@ -74,6 +75,7 @@ internal static class ProgramRun
                 }
 
                 result ??= BenchResult.Parse(line);
+                eachLine?.Invoke(line);
             }
         }
         catch

@@ -41,6 +41,7 @@ public static class DesktopApp
         using (host)
         {
             var engine = createEngine(host);
+            FrameMeter.Phase("engine");
             var meter = options.ReportFrames is { } measured && options.Frames is { } total ? new FrameMeter(total, measured, DroppingTextWriter.StandardOutput) : null;
             long frames = 0;
             int shownScene = -1;
@@ -65,6 +66,7 @@ public static class DesktopApp
 
                     // Painted once the first frame is on the screen and reported: painting it earlier delays both.
                     host.GiveIcon(icon);
+                    FrameMeter.Phase("icon");
                 }
             }
 

@@ -1,4 +1,5 @@
 using Quillmere.Desktop.Audio;
+using Quillmere.Desktop.Drawing;
 using Quillmere.Desktop.Input;
 using Quillmere.Desktop.Lifetime;
 using Quillmere.Desktop.Presenting;
@@ -86,15 +87,18 @@ public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
     {
         int width = options.Width ?? DesktopWindowOptions.DefaultWidth;
         int height = options.Height ?? DesktopWindowOptions.DefaultHeight;
+        EmbeddedFont.StartLoading();
         var window = SdlWindow.Open(options.Title, width, height, static line => DroppingTextWriter.StandardOutput.WriteLine(line));
         var host = new DesktopHost(window, targetFps, (width, height));
         host.wakeEvent = SDL_RegisterEvents(1);
         StopSignals.Wake = host.Wake;
         string? fitted = host.fitter.SizeWindow(explicitSize: options.Width is not null || options.Height is not null, centre: true);
         window.Show();
+        FrameMeter.Phase("shown");
         host.fitter.Measure();
         host.WriteLog($"Window: SDL's {SdlWindow.Driver} driver.");
         host.OpenAccess(options.Title);
+        FrameMeter.Phase("access");
         StandardStreams.WindowOpened();
         if (fitted is not null)
         {
@@ -145,9 +149,15 @@ public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
     /// <returns>The frames that passed unrun, which the engine counts as run (at most <paramref name="restFrames"/>).</returns>
     public long BeginFrame(long restFrames = 0)
     {
-        if (presenter.FramesPresented > 0 && !sound.Opened && !sound.Open())
+        if (presenter.FramesPresented > 0 && !sound.Opened)
         {
-            WriteLog("No audio device was found: the app runs silent.");
+            FrameMeter.Phase("sound-begin");
+            if (!sound.Open())
+            {
+                WriteLog("No audio device was found: the app runs silent.");
+            }
+
+            FrameMeter.Phase("sound-end");
         }
 
         SDL_Event e;
@@ -210,6 +220,11 @@ public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
     /// <summary>Puts the repaint pass on the window (<see cref="DesktopPresenter"/>), unless the window shows it already.</summary>
     public void Present(DrawList drawList)
     {
+        if (presenter.FramesPresented == 0)
+        {
+            FrameMeter.Phase("frame");
+        }
+
         bool minimized = window.Minimized;
         bool restored = wasMinimized && !minimized;
         wasMinimized = minimized;

@@ -20,6 +20,11 @@ public sealed class FrameMeter
 {
     public const string FirstFrameLine = "bench first-frame";
     public const string ResultLead = "bench result";
+    public const string PhasesLead = "bench phases";
+
+    // Start-up's steps as they end: a few marks a run, kept whether or not a meter reports them.
+    private static readonly List<(string Name, long At)> Phases = new(24);
+    private static long firstFrameAt;
 
     private readonly long startAfter;
     private readonly int measured;
@@ -44,6 +49,19 @@ public sealed class FrameMeter
         this.output = output;
     }
 
+    /// <summary>
+    /// Notes that a step of start-up (or one just after the first frame) ends now; the result
+    /// line is followed by every step's end in milliseconds from the first frame on the screen
+    /// (before it negative), so the driver can tell each step's share of the launch.
+    /// </summary>
+    public static void Phase(string name)
+    {
+        if (Phases.Count < Phases.Capacity)
+        {
+            Phases.Add((name, Stopwatch.GetTimestamp()));
+        }
+    }
+
     /// <summary>Notes that a frame's work begins now (benchmarks only; see the remarks).</summary>
     public static void MarkFrameStart() => frameStart = Stopwatch.GetTimestamp();
 
@@ -59,6 +77,7 @@ public sealed class FrameMeter
         lastDone = now;
         if (framesDone == 1)
         {
+            firstFrameAt = now;
             output.WriteLine(FirstFrameLine);
             output.Flush();
         }
@@ -77,7 +96,6 @@ public sealed class FrameMeter
         }
     }
 
-    /// <summary>Writes the result line: frames, wall and processor milliseconds, bytes allocated, peak resident kilobytes, the longest frame's milliseconds.</summary>
     /// <summary>The next frame count, after <paramref name="framesDone"/>, at which the meter reads a clock: a loop at rest runs that frame rather than letting it pass.</summary>
     public long? NextMark(long framesDone)
     {
@@ -94,6 +112,7 @@ public sealed class FrameMeter
         return measured > 0 && framesDone < startAfter + measured ? startAfter + measured : null;
     }
 
+    /// <summary>Writes the result line (frames, wall and processor milliseconds, bytes allocated, peak resident kilobytes, the longest frame's milliseconds), then the start-up steps noted.</summary>
     public void Finish()
     {
         double cpuMs = (Environment.CpuUsage.TotalTime - startCpu).TotalMilliseconds;
@@ -102,6 +121,18 @@ public sealed class FrameMeter
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"{ResultLead} frames={measured} wall-ms={wallMs:0.###} cpu-ms={cpuMs:0.###} alloc-bytes={endAllocated - startAllocated} peak-rss-kb={PeakResidentKilobytes()} worst-ms={worstMs:0.###}"));
+        if (Phases.Count > 0 && firstFrameAt != 0)
+        {
+            var line = new System.Text.StringBuilder(PhasesLead);
+            foreach (var (name, at) in Phases)
+            {
+                double ms = (at - firstFrameAt) * 1000.0 / Stopwatch.Frequency;
+                line.Append(CultureInfo.InvariantCulture, $" {name}={ms:0.###}");
+            }
+
+            output.WriteLine(line.ToString());
+        }
+
         output.Flush();
     }
 

@@ -10,7 +10,11 @@ public static class Program
 {
     // A standard stream closed at start gets /dev/null before anything opens a file; on Windows
     // what a run says reaches the console it was started from, or a message box.
-    public static int Main(string[] args) => StandardStreams.Run(QuillmereGame.Title, () => Run(args));
+    public static int Main(string[] args)
+    {
+        FrameMeter.Phase("main");
+        return StandardStreams.Run(QuillmereGame.Title, () => Run(args));
+    }
 
     private static int Run(string[] args)
     {
@@ -57,6 +61,7 @@ public static class Program
                 BenchScene.Configure(game);
             }
 
+            FrameMeter.Phase("options");
             return DesktopApp.Run(options, backend =>
             {
                 var engine = QuillmereGame.CreateEngine(backend, game);

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using SkiaSharp.HarfBuzz;
 
 namespace Quillmere.Desktop.Drawing;
 
@@ -13,26 +14,65 @@ internal static class EmbeddedFont
 
     private static readonly Lazy<(SKTypeface Face, FontMetrics Metrics)> Loaded = new(Load);
 
+    /// <summary>The shaper made ahead by <see cref="StartLoading"/>, until the first text shaper takes it.</summary>
+    private static Task<SKShaper>? shaperAhead;
+
     public static SKTypeface Typeface => Loaded.Value.Face;
 
     public static FontMetrics Metrics => Loaded.Value.Metrics;
 
+    /// <summary>
+    /// Reads the font and makes a shaper for it on a thread of its own, while the window opens
+    /// (the window library's start waits on the display most of its time): the first frame
+    /// then finds them made.
+    /// </summary>
+    public static void StartLoading() => shaperAhead ??= Task.Run(static () => new SKShaper(Typeface));
+
+    /// <summary>A shaper for the font: the one made ahead, if it was, else a new one. The caller disposes it.</summary>
+    public static SKShaper TakeShaper() =>
+        Interlocked.Exchange(ref shaperAhead, null) is { } ahead ? ahead.GetAwaiter().GetResult() : new SKShaper(Typeface);
+
     /// <summary>The font file's bytes, as the build embeds them.</summary>
     public static byte[] ReadFile()
     {
-        using var stream = typeof(EmbeddedFont).Assembly.GetManifestResourceStream(ResourceName)
-            ?? throw new InvalidOperationException($"The font {ResourceName} is not embedded in the build.");
+        using var stream = OpenFile();
         byte[] bytes = new byte[stream.Length];
         stream.ReadExactly(bytes);
         return bytes;
     }
 
-    private static (SKTypeface, FontMetrics) Load()
+    private static Stream OpenFile() => typeof(EmbeddedFont).Assembly.GetManifestResourceStream(ResourceName)
+        ?? throw new InvalidOperationException($"The font {ResourceName} is not embedded in the build.");
+
+    /// <remarks>
+    /// The build's resources lie in the program's own memory for as long as it runs, so Skia
+    /// reads the font where it lies, with no copy of its half megabyte (the shaper reads it
+    /// through the typeface); elsewhere it gets a copy.
+    /// </remarks>
+    private static unsafe (SKTypeface, FontMetrics) Load()
     {
-        byte[] file = ReadFile();
-        var metrics = FontMetrics.Read(file);
-        using var data = SKData.CreateCopy(file);
-        var face = SKTypeface.FromData(data, 0) ?? throw new InvalidOperationException("The embedded font could not be read.");
-        return (face, metrics);
+        FrameMeter.Phase("font-begin");
+        using var stream = OpenFile();
+        FontMetrics metrics;
+        SKData data;
+        if (stream is UnmanagedMemoryStream { PositionPointer: var start } && stream.Length <= int.MaxValue)
+        {
+            metrics = FontMetrics.Read(new ReadOnlySpan<byte>(start, (int)stream.Length));
+            data = SKData.Create((nint)start, (int)stream.Length);
+        }
+        else
+        {
+            byte[] file = new byte[stream.Length];
+            stream.ReadExactly(file);
+            metrics = FontMetrics.Read(file);
+            data = SKData.CreateCopy(file);
+        }
+
+        using (data)
+        {
+            var face = SKTypeface.FromData(data, 0) ?? throw new InvalidOperationException("The embedded font could not be read.");
+            FrameMeter.Phase("font-end");
+            return (face, metrics);
+        }
     }
 }

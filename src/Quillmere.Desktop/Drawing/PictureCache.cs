@@ -52,6 +52,13 @@ internal sealed class PictureCache<TImage>(IPictureTextures<TImage> textures) : 
     }
 
     /// <summary>True when the picture is cached at this size and fully opaque.</summary>
+    /// <summary>True when the picture is painted at this size already.</summary>
+    public bool Holds(Picture picture, PictureSize size)
+    {
+        var key = size.Key;
+        return entries.TryGetValue(picture, out var sizes) && sizes.Exists(entry => entry.Size == key);
+    }
+
     public bool IsOpaque(Picture picture, PictureSize size)
     {
         var key = size.Key;

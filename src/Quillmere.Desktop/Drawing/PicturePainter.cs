@@ -13,6 +13,9 @@ internal sealed class PicturePainter(TextShaper texts) : IPictureTextures<SKImag
 {
     private readonly SkiaCanvas canvas = new(texts);
 
+    /// <summary>Gives an image's pixels back once Skia lets go of the image.</summary>
+    private static readonly SKImageRasterReleaseDelegate FreePixels = static (pixels, _) => FreeNative(pixels);
+
     /// <summary>The picture's pixel layout: what the screen's frame holds, so an image copies straight onto it.</summary>
     public static SKImageInfo Info(int width, int height) => new(width, height, SKColorType.Bgra8888, SKAlphaType.Premul);
 
@@ -29,20 +32,42 @@ internal sealed class PicturePainter(TextShaper texts) : IPictureTextures<SKImag
     /// A new image holding the top-left shownWidth by shownHeight pixels of the picture painted
     /// at width by height: the part of a picture that reaches past the screen's edge is not painted.
     /// </summary>
-    public SKImage Paint(Picture picture, int width, int height, int shownWidth, int shownHeight)
+    /// <remarks>
+    /// The image keeps the very pixels the picture was painted into, with no copy made: an
+    /// opaque picture is only marked so.
+    /// </remarks>
+    public unsafe SKImage Paint(Picture picture, int width, int height, int shownWidth, int shownHeight)
     {
-        using var surface = SKSurface.Create(Info(Math.Max(1, shownWidth), Math.Max(1, shownHeight)))
-            ?? throw new OutOfMemoryException($"No room to paint the picture {picture.Name} at {shownWidth} x {shownHeight}.");
-        PaintOn(surface.Canvas, picture, width, height);
-        using var painted = surface.PeekPixels();
-        if (painted is not null && AllOpaque(painted))
+        var info = Info(Math.Max(1, shownWidth), Math.Max(1, shownHeight));
+        void* pixels = NativeMemory.AllocZeroed((nuint)info.BytesSize64);
+        SKImage? image = null;
+        try
         {
-            // Marked opaque, it is copied onto the frame rather than blended.
-            var opaque = new SKImageInfo(painted.Width, painted.Height, SKColorType.Bgra8888, SKAlphaType.Opaque);
-            return SKImage.FromPixelCopy(opaque, painted.GetPixels(), painted.RowBytes) ?? surface.Snapshot();
-        }
+            using (var surface = SKSurface.Create(info, (nint)pixels, info.RowBytes)
+                ?? throw new OutOfMemoryException($"No room to paint the picture {picture.Name} at {shownWidth} x {shownHeight}."))
+            {
+                PaintOn(surface.Canvas, picture, width, height);
+            }
 
-        return surface.Snapshot();
+            // Marked opaque, it is copied onto the frame rather than blended.
+            bool opaque;
+            using (var painted = new SKPixmap(info, (nint)pixels, info.RowBytes))
+            {
+                opaque = AllOpaque(painted);
+            }
+
+            using var shown = new SKPixmap(opaque ? info.WithAlphaType(SKAlphaType.Opaque) : info, (nint)pixels, info.RowBytes);
+            image = SKImage.FromPixels(shown, FreePixels)
+                ?? throw new OutOfMemoryException($"No room to keep the picture {picture.Name} at {shownWidth} x {shownHeight}.");
+            return image;
+        }
+        finally
+        {
+            if (image is null)
+            {
+                NativeMemory.Free(pixels);
+            }
+        }
     }
 
     /// <summary>Paints the picture into width by height pixels from the canvas's origin, placed there by its fit.</summary>
@@ -80,6 +105,8 @@ internal sealed class PicturePainter(TextShaper texts) : IPictureTextures<SKImag
     }
 
     public void Unload(SKImage image) => image.Dispose();
+
+    private static unsafe void FreeNative(nint pixels) => NativeMemory.Free((void*)pixels);
 
     public void EndFrame()
     {

@@ -15,9 +15,14 @@ internal sealed class SkiaCanvas(TextShaper texts) : ICanvas, IDisposable
     private readonly SKPaint fill = new() { IsAntialias = true, Style = SKPaintStyle.Fill };
     private readonly SKPaint stroke = new() { IsAntialias = true, Style = SKPaintStyle.Stroke };
     private readonly SKPathBuilder path = new();
+    private readonly SKPaint rowPaint = new() { IsAntialias = false, Style = SKPaintStyle.Fill };
     private SKCanvas? canvas;
     private float scaleX = 1;
     private float scaleY = 1;
+
+    /// <summary>Narrower than this, a gradient is painted whole: the column would save nothing.</summary>
+    private const int ColumnAtLeast = 16;
+
 
     public int Width { get; private set; }
 
@@ -56,15 +61,87 @@ internal sealed class SkiaCanvas(TextShaper texts) : ICanvas, IDisposable
 
     public void FillRect(Rect rect, Rgba color) => Target.DrawRect(ToSk(rect), Fill(color));
 
+    /// <remarks>
+    /// Skia works a gradient out pixel by pixel, about 4 ms for a whole 480 x 800 page; a
+    /// vertical one is the same all along a row, so where the rectangle covers whole pixels
+    /// and both colours are opaque, Skia paints one column of it and each row is filled with
+    /// its colour: the same pixels as painting it whole, in a tenth of the time.
+    /// </remarks>
     public void FillVerticalGradient(Rect rect, Rgba top, Rgba bottom)
     {
         using var shader = SKShader.CreateLinearGradient(
             new SKPoint(0, rect.Y), new SKPoint(0, rect.Y + rect.Height), [Color(top), Color(bottom)], SKShaderTileMode.Clamp);
         var paint = Fill(top);
         paint.Shader = shader;
-        Target.DrawRect(ToSk(rect), paint);
+        if (!(top.A == 255 && bottom.A == 255 && FillByColumn(ToSk(rect), paint)))
+        {
+            Target.DrawRect(ToSk(rect), paint);
+        }
+
         paint.Shader = null;
     }
+
+    /// <summary>
+    /// Fills a rectangle with an opaque paint that changes only from row to row: one column
+    /// painted, then each run of equal rows filled with its colour. False where the rectangle
+    /// does not cover whole pixels of an unturned canvas.
+    /// </summary>
+    private unsafe bool FillByColumn(SKRect rect, SKPaint paint)
+    {
+        var target = Target;
+        var matrix = target.TotalMatrix;
+        if (matrix.SkewX != 0 || matrix.SkewY != 0 || matrix.Persp0 != 0 || matrix.Persp1 != 0 || matrix.ScaleX <= 0 || matrix.ScaleY <= 0)
+        {
+            return false;
+        }
+
+        var area = matrix.MapRect(rect);
+        var whole = SKRectI.Round(area);
+        if (whole.Width < ColumnAtLeast || whole.Height <= 0 || !Near(area, whole))
+        {
+            return false;
+        }
+
+        using var column = SKSurface.Create(new SKImageInfo(1, whole.Height, SKColorType.Bgra8888, SKAlphaType.Premul));
+        using var pixels = column?.PeekPixels();
+        if (column is null || pixels is null)
+        {
+            return false;
+        }
+
+        // The column is the rectangle's pixels at its left edge; the canvas it is on sees none of the rest.
+        var onColumn = column.Canvas;
+        onColumn.Clear(SKColors.Transparent);
+        onColumn.Translate(-whole.Left, -whole.Top);
+        onColumn.Concat(in matrix);
+        onColumn.DrawRect(rect, paint);
+        target.Save();
+        target.ResetMatrix();
+        byte* row = (byte*)pixels.GetPixels();
+        int rowBytes = pixels.RowBytes;
+        uint Pixel(int y) => *(uint*)(row + ((long)y * rowBytes));
+        for (int y = 0; y < whole.Height;)
+        {
+            uint colour = Pixel(y);
+            int until = y + 1;
+            while (until < whole.Height && Pixel(until) == colour)
+            {
+                until++;
+            }
+
+            // Opaque: the premultiplied pixel is the colour itself (blue, green, red, alpha bytes).
+            rowPaint.Color = new SKColor((byte)(colour >> 16), (byte)(colour >> 8), (byte)colour, (byte)(colour >> 24));
+            target.DrawRect(new SKRect(whole.Left, whole.Top + y, whole.Right, whole.Top + until), rowPaint);
+            y = until;
+        }
+
+        target.Restore();
+        return true;
+    }
+
+    private static bool Near(SKRect area, SKRectI whole) =>
+        MathF.Abs(area.Left - whole.Left) < 1e-3f && MathF.Abs(area.Top - whole.Top) < 1e-3f
+        && MathF.Abs(area.Right - whole.Right) < 1e-3f && MathF.Abs(area.Bottom - whole.Bottom) < 1e-3f;
 
     public void FillRoundedRect(Rect rect, float radius, Rgba color)
     {
@@ -148,6 +225,7 @@ internal sealed class SkiaCanvas(TextShaper texts) : ICanvas, IDisposable
     public void Dispose()
     {
         fill.Dispose();
+        rowPaint.Dispose();
         stroke.Dispose();
         path.Dispose();
     }

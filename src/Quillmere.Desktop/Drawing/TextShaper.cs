@@ -18,7 +18,7 @@ internal sealed class TextShaper : IDisposable
     private const int SweepEveryFrames = 300;
     private const int UnusedFramesBeforeRelease = 600;
 
-    private readonly SKShaper shaper = new(EmbeddedFont.Typeface);
+    private readonly SKShaper shaper = EmbeddedFont.TakeShaper();
     private readonly SKFont font = new(EmbeddedFont.Typeface)
     {
         Edging = SKFontEdging.Antialias,

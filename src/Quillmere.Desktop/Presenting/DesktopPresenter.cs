@@ -11,7 +11,8 @@ namespace Quillmere.Desktop.Presenting;
 /// the shaped texts and the frame's pixels. Each frame goes through the same steps: prepare
 /// (paint the pictures it shows), plan (<see cref="FrameRepeats"/>: is it the frame on the
 /// screen?), and put it on the screen (draw it with Skia into the frame's pixels and hand
-/// them to the window, or nothing when the screen shows it already). A still screen thus
+/// them to the window, or nothing when the screen shows it already; where the window's
+/// framebuffer can take the frame, it is drawn straight into it: see <see cref="FrameSurface"/>). A still screen thus
 /// costs nothing to show. The pictures are prepared every frame, so a still page keeps them
 /// cached. <see cref="DesktopHost"/> owns the window and says where the app's column lies in it.
 /// </summary>
@@ -61,7 +62,12 @@ internal sealed class DesktopPresenter : IDisposable
         }
 
         renderer.Column = view.Column;
-        renderer.Prepare(drawList, view.Scale);
+        bool first = FramesPresented == 0;
+        renderer.Prepare(drawList, view.Scale, firstStraight: first);
+        if (first)
+        {
+            FrameMeter.Phase("pictures");
+        }
 
         // The window lost what it showed, but the frame's pixels still hold it: they go to the window again as they are.
         bool sameSize = frame.Width == view.PixelWidth && frame.Height == view.PixelHeight;
@@ -76,7 +82,12 @@ internal sealed class DesktopPresenter : IDisposable
         }
         else if (repeats.Plan(drawList, view.PixelWidth, view.PixelHeight, view.Damaged) == FramePlan.Draw)
         {
-            bool onlyColumn = Draw(drawList, view) && !view.Damaged;
+            bool onlyColumn = Draw(drawList, view, first) && !view.Damaged;
+            if (first)
+            {
+                FrameMeter.Phase("drawn");
+            }
+
             if (Show(onlyColumn ? view.Column : null))
             {
                 FramesPresented++;
@@ -142,6 +153,18 @@ internal sealed class DesktopPresenter : IDisposable
         }
 
         var part = changed is { } column ? (column.OffsetX, 0, column.Width, column.Height) : (0, 0, pixels.Width, pixels.Height);
+        if (frame.Direct is { } drawn)
+        {
+            // Drawn in the framebuffer already: only shown. A framebuffer the window let go of took the frame with it.
+            if (window.ShowDrawn(drawn, part))
+            {
+                return true;
+            }
+
+            frame.Lost();
+            return false;
+        }
+
         return window.Present(pixels.GetPixels(), pixels.Width, pixels.Height, pixels.RowBytes, part);
     }
 
@@ -151,9 +174,9 @@ internal sealed class DesktopPresenter : IDisposable
     /// column is cleared first only when the list's first picture does not cover it. Returns
     /// true when only the column's pixels changed.
     /// </summary>
-    private bool Draw(DrawList? drawList, in ScreenView view)
+    private bool Draw(DrawList? drawList, in ScreenView view, bool first = false)
     {
-        var canvas = frame.Canvas(view.PixelWidth, view.PixelHeight);
+        var canvas = frame.Canvas(view.PixelWidth, view.PixelHeight, window.DirectFramebuffer(view.PixelWidth, view.PixelHeight));
         var column = view.Column;
         if (drawList is null)
         {
@@ -175,6 +198,13 @@ internal sealed class DesktopPresenter : IDisposable
             // A wide window: the app draws in its portrait column, and nothing spills onto the bars.
             canvas.ClipRect(new SKRect(column.OffsetX, 0, column.OffsetX + column.Width, column.Height), SKClipOperation.Intersect, false);
             canvas.Translate(column.OffsetX, 0);
+        }
+
+        // The first frame's covering picture is painted straight onto it (DrawListRenderer.DrawPaintingFirst).
+        if (first && renderer.DrawPaintingFirst(canvas, drawList, view.Scale, painter, frame.Pixels()!))
+        {
+            canvas.Restore();
+            return barsKept;
         }
 
         // A page whose background covers the column needs no clearing first.

@@ -20,7 +20,11 @@ namespace Quillmere.Desktop.Presenting;
 internal sealed unsafe class WindowFramebuffer(
     SDL_Window* window, Func<int, int, (int X, int Y, int Width, int Height)> visible, Action<string> log) : IDisposable
 {
+    // With its terminator, so the window library takes the name as it is, with no copy each frame.
+    private static ReadOnlySpan<byte> FramebufferTag => "quillmere.framebuffer\0"u8;
+
     private WaylandFramebuffer? shared;
+    private long framebuffersSeen;
     private bool framebufferSeen;
     private bool sharedTried;
 
@@ -65,6 +69,74 @@ internal sealed unsafe class WindowFramebuffer(
         bool shown = scaled ? ShowScaled(source, target) : ShowStraight(source, target, part);
         SDL_DestroySurface(source);
         return shown;
+    }
+
+    /// <summary>
+    /// The window's framebuffer, for a frame to be drawn straight into it, when it is the
+    /// system's own at exactly this pixel size in the frame's byte order (blue, green, red,
+    /// then alpha or nothing) and needs no locking; else null, and frames are drawn into
+    /// pixels of their own and copied across. What it gives holds until the window's size
+    /// changes: <see cref="ShowDrawn"/> finds out whether it still does.
+    /// </summary>
+    public DirectFramebuffer? Direct(int width, int height)
+    {
+        if (shared is not null)
+        {
+            return null;
+        }
+
+        var target = SDL_GetWindowSurface(window);
+        if (target is null || target->w != width || target->h != height || target->pixels == 0
+            || target->format is not (SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888 or SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888)
+            || (target->flags & SDL_SurfaceFlags.SDL_SURFACE_LOCK_NEEDED) != 0)
+        {
+            return null;
+        }
+
+        framebufferSeen = true;
+        return new DirectFramebuffer(Tag(target), target->pixels, target->w, target->h, target->pitch);
+    }
+
+    /// <summary>
+    /// Shows what was drawn straight into the framebuffer <see cref="Direct"/> gave: the part
+    /// given, or all of it when it has not been shown yet. False when the window has another
+    /// framebuffer now (resized meanwhile): what was drawn went with the old one.
+    /// </summary>
+    public bool ShowDrawn(DirectFramebuffer drawn, (int X, int Y, int Width, int Height) part)
+    {
+        var target = SDL_GetWindowSurface(window);
+        if (target is null || Tag(target) != drawn.Id || target->pixels != drawn.Pixels || target->w != drawn.Width || target->h != drawn.Height)
+        {
+            shownOn = null;
+            return false;
+        }
+
+        if (target != shownOn)
+        {
+            part = (0, 0, target->w, target->h);
+            shownOn = target;
+        }
+
+        var rect = new SDL_Rect { x = part.X, y = part.Y, w = part.Width, h = part.Height };
+        return SDL_UpdateWindowSurfaceRects(window, &rect, 1);
+    }
+
+    /// <summary>
+    /// The number this framebuffer was given when first seen: a framebuffer made anew gets a
+    /// new one, even where it lies where the last one lay, so what was drawn into the old one
+    /// is never taken for its pixels.
+    /// </summary>
+    private long Tag(SDL_Surface* target)
+    {
+        var properties = SDL_GetSurfaceProperties(target);
+        long tag = SDL_GetNumberProperty(properties, FramebufferTag, 0);
+        if (tag == 0)
+        {
+            tag = ++framebuffersSeen;
+            Check.Logged(SDL_SetNumberProperty(properties, FramebufferTag, tag), "the framebuffer's number");
+        }
+
+        return tag;
     }
 
     public void Dispose()
@@ -139,3 +211,6 @@ internal sealed unsafe class WindowFramebuffer(
             && SDL_UpdateWindowSurfaceRects(window, &targetRect, 1);
     }
 }
+
+/// <summary>A window framebuffer a frame is drawn straight into: its number (<see cref="WindowFramebuffer"/> gives each one its own), where its pixels lie, its size and its row length in bytes.</summary>
+internal readonly record struct DirectFramebuffer(long Id, nint Pixels, int Width, int Height, int RowBytes);

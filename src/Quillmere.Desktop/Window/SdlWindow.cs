@@ -43,6 +43,7 @@ internal sealed unsafe partial class SdlWindow : IDisposable
     public static SdlWindow Open(string title, int width, int height, Action<string> log)
     {
         StartVideo(title);
+        FrameMeter.Phase("video");
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
         var created = SDL_CreateWindow(title, width, height, flags);
         if (created is null)
@@ -59,6 +60,7 @@ internal sealed unsafe partial class SdlWindow : IDisposable
         }
 
         made.SelectButtons();
+        FrameMeter.Phase("window");
         return made;
     }
 
@@ -303,6 +305,12 @@ internal sealed unsafe partial class SdlWindow : IDisposable
     /// </summary>
     public bool Present(nint pixels, int width, int height, int rowBytes, (int X, int Y, int Width, int Height) part) =>
         frames.Present(pixels, width, height, rowBytes, part);
+
+    /// <summary>The window's framebuffer to draw a frame of this pixel size straight into, when it can take one so (<see cref="WindowFramebuffer.Direct"/>); else null.</summary>
+    public DirectFramebuffer? DirectFramebuffer(int width, int height) => frames.Direct(width, height);
+
+    /// <summary>Shows a frame drawn straight into the framebuffer; false when the window has another one now.</summary>
+    public bool ShowDrawn(DirectFramebuffer drawn, (int X, int Y, int Width, int Height) part) => frames.ShowDrawn(drawn, part);
 
     public void Dispose()
     {

@@ -1,0 +1,48 @@
+#!/usr/bin/env bash
+# The first frame and peak memory against a page drawn plainly with Skia into the window's
+# framebuffer, in one run, with the app's start-up steps: the plain page, the bare window and
+# the app, all published natively, under a virtual screen. The machine's load average is
+# printed with them.
+#
+#   bench/start.sh [runs] [earlier-commit]
+#
+# Given a commit, the app as built from it is measured the same way after, against the same
+# plain page.
+set -euo pipefail
+runs=${1:-5}
+before=${2:-}
+root=$(cd "$(dirname "$0")/.." && pwd)
+out="$root/bench/out/aot"
+flags=(-r linux-x64 -p:PublishAot=true)
+
+publish() {
+  dotnet publish "$1" -c Release "${flags[@]}" -o "$2" -v quiet -nologo > "$2.publish.log" 2>&1 \
+    || { cat "$2.publish.log" >&2; exit 1; }
+}
+
+mkdir -p "$out"
+publish "$root/bench/BareWindow" "$out/bare"
+publish "$root/bench/PlainPage" "$out/plain"
+publish "$root/src/Quillmere" "$out/app"
+if [ -n "$before" ]; then
+  source=$(mktemp -d)
+  git -C "$root" archive "$before" | tar -x -C "$source"
+  publish "$source/src/Quillmere" "$out/before"
+  rm -rf "$source"
+fi
+
+dotnet build "$root/bench/Quillmere.Bench" -c Release -v quiet -nologo > "$out/driver.build.log" 2>&1 \
+  || { cat "$out/driver.build.log" >&2; exit 1; }
+driver="$root/bench/Quillmere.Bench/bin/Release/net10.0/Quillmere.Bench"
+
+echo "## first frame and memory, $(date -u +%Y-%m-%d), $(nproc) cores, load average at the start: $(cut -d' ' -f1-3 /proc/loadavg)"
+echo
+LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 1280x1024x24" \
+  "$driver" start --bare "$out/bare/BareWindow" --plain "$out/plain/PlainPage" --app "$out/app/Quillmere" --runs "$runs"
+if [ -n "$before" ]; then
+  echo
+  echo "### the earlier build ($before)"
+  echo
+  LIBGL_ALWAYS_SOFTWARE=1 xvfb-run -a -s "-screen 0 1280x1024x24" \
+    "$driver" start --bare "$out/bare/BareWindow" --plain "$out/plain/PlainPage" --app "$out/before/Quillmere" --runs "$runs"
+fi
