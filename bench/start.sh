@@ -13,27 +13,17 @@ runs=${1:-5}
 before=${2:-}
 root=$(cd "$(dirname "$0")/.." && pwd)
 out="$root/bench/out/aot"
-flags=(-r linux-x64 -p:PublishAot=true)
-
-publish() {
-  dotnet publish "$1" -c Release "${flags[@]}" -o "$2" -v quiet -nologo > "$2.publish.log" 2>&1 \
-    || { cat "$2.publish.log" >&2; exit 1; }
-}
+. "$root/bench/native.sh"
 
 mkdir -p "$out"
 publish "$root/bench/BareWindow" "$out/bare"
 publish "$root/bench/PlainPage" "$out/plain"
 publish "$root/src/Quillmere" "$out/app"
 if [ -n "$before" ]; then
-  source=$(mktemp -d)
-  git -C "$root" archive "$before" | tar -x -C "$source"
-  publish "$source/src/Quillmere" "$out/before"
-  rm -rf "$source"
+  publish_before "$before"
 fi
 
-dotnet build "$root/bench/Quillmere.Bench" -c Release -v quiet -nologo > "$out/driver.build.log" 2>&1 \
-  || { cat "$out/driver.build.log" >&2; exit 1; }
-driver="$root/bench/Quillmere.Bench/bin/Release/net10.0/Quillmere.Bench"
+build_driver
 
 echo "## first frame and memory, $(date -u +%Y-%m-%d), $(nproc) cores, load average at the start: $(cut -d' ' -f1-3 /proc/loadavg)"
 echo

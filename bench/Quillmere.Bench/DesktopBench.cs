@@ -199,7 +199,8 @@ internal sealed class DesktopBench(string bare, string typical, string app, int 
     private static void Row(TextWriter output, string what, string measured, double result, double goal, string beside, string unit = "") =>
         output.WriteLine($"| {what} | {measured} | {result:0.00}{unit} | <= {goal:0.00}{unit} | {(result <= goal ? "yes" : "no")} | {beside} |");
 
-    private static void Add<T>(Dictionary<string, List<T>> into, string name, T value)
+    /// <summary>Adds a value to the named list, made when it is the first.</summary>
+    internal static void Add<T>(Dictionary<string, List<T>> into, string name, T value)
     {
         if (!into.TryGetValue(name, out var list))
         {
@@ -209,7 +210,7 @@ internal sealed class DesktopBench(string bare, string typical, string app, int 
         list.Add(value);
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         var sorted = values.Order().ToArray();
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;

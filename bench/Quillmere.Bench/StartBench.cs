@@ -131,19 +131,7 @@ internal static class StartBench
 
     private static string Text(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 
-    private static void Add(Dictionary<string, List<double>> into, string name, double value)
-    {
-        if (!into.TryGetValue(name, out var list))
-        {
-            into[name] = list = [];
-        }
+    private static void Add(Dictionary<string, List<double>> into, string name, double value) => DesktopBench.Add(into, name, value);
 
-        list.Add(value);
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
-    }
+    private static double Median(List<double> values) => DesktopBench.Median(values);
 }
