@@ -23,7 +23,9 @@ public sealed class FrameMeter
     public const string PhasesLead = "bench phases";
 
     // Start-up's steps as they end: a few marks a run, kept whether or not a meter reports them.
+    // The font's steps end on a thread of their own, so the list is taken under its lock.
     private static readonly List<(string Name, long At)> Phases = new(24);
+    private static readonly Lock PhasesLock = new();
     private static long firstFrameAt;
 
     private readonly long startAfter;
@@ -56,9 +58,13 @@ public sealed class FrameMeter
     /// </summary>
     public static void Phase(string name)
     {
-        if (Phases.Count < Phases.Capacity)
+        long now = Stopwatch.GetTimestamp();
+        lock (PhasesLock)
         {
-            Phases.Add((name, Stopwatch.GetTimestamp()));
+            if (Phases.Count < Phases.Capacity)
+            {
+                Phases.Add((name, now));
+            }
         }
     }
 
@@ -121,16 +127,19 @@ public sealed class FrameMeter
         output.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"{ResultLead} frames={measured} wall-ms={wallMs:0.###} cpu-ms={cpuMs:0.###} alloc-bytes={endAllocated - startAllocated} peak-rss-kb={PeakResidentKilobytes()} worst-ms={worstMs:0.###}"));
-        if (Phases.Count > 0 && firstFrameAt != 0)
+        lock (PhasesLock)
         {
-            var line = new System.Text.StringBuilder(PhasesLead);
-            foreach (var (name, at) in Phases)
+            if (Phases.Count > 0 && firstFrameAt != 0)
             {
-                double ms = (at - firstFrameAt) * 1000.0 / Stopwatch.Frequency;
-                line.Append(CultureInfo.InvariantCulture, $" {name}={ms:0.###}");
-            }
+                var line = new System.Text.StringBuilder(PhasesLead);
+                foreach (var (name, at) in Phases)
+                {
+                    double ms = (at - firstFrameAt) * 1000.0 / Stopwatch.Frequency;
+                    line.Append(CultureInfo.InvariantCulture, $" {name}={ms:0.###}");
+                }
 
-            output.WriteLine(line.ToString());
+                output.WriteLine(line.ToString());
+            }
         }
 
         output.Flush();

@@ -32,15 +32,6 @@ internal static class EmbeddedFont
     public static SKShaper TakeShaper() =>
         Interlocked.Exchange(ref shaperAhead, null) is { } ahead ? ahead.GetAwaiter().GetResult() : new SKShaper(Typeface);
 
-    /// <summary>The font file's bytes, as the build embeds them.</summary>
-    public static byte[] ReadFile()
-    {
-        using var stream = OpenFile();
-        byte[] bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
-    }
-
     private static Stream OpenFile() => typeof(EmbeddedFont).Assembly.GetManifestResourceStream(ResourceName)
         ?? throw new InvalidOperationException($"The font {ResourceName} is not embedded in the build.");
 

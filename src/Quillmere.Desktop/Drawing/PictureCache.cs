@@ -51,7 +51,6 @@ internal sealed class PictureCache<TImage>(IPictureTextures<TImage> textures) : 
         }
     }
 
-    /// <summary>True when the picture is cached at this size and fully opaque.</summary>
     /// <summary>True when the picture is painted at this size already.</summary>
     public bool Holds(Picture picture, PictureSize size)
     {
@@ -59,6 +58,7 @@ internal sealed class PictureCache<TImage>(IPictureTextures<TImage> textures) : 
         return entries.TryGetValue(picture, out var sizes) && sizes.Exists(entry => entry.Size == key);
     }
 
+    /// <summary>True when the picture is cached at this size and fully opaque.</summary>
     public bool IsOpaque(Picture picture, PictureSize size)
     {
         var key = size.Key;

@@ -23,7 +23,6 @@ internal sealed class SkiaCanvas(TextShaper texts) : ICanvas, IDisposable
     /// <summary>Narrower than this, a gradient is painted whole: the column would save nothing.</summary>
     private const int ColumnAtLeast = 16;
 
-
     public int Width { get; private set; }
 
     public int Height { get; private set; }
