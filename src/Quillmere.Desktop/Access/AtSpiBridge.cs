@@ -177,30 +177,8 @@ internal sealed partial class AtSpiBridge : IAccessBridge
     /// <summary>Follows the registry's list of event listeners: events are sent only while it holds one.</summary>
     private async Task WatchListenersAsync(DBusConnection bus)
     {
-        await bus.WatchSignalAsync(RegistryName, "/org/a11y/atspi/registry", "org.a11y.atspi.Registry", "EventListenerRegistered",
-            static (m, _) =>
-            {
-                var reader = m.GetBodyReader();
-                return ReadListener(ref reader);
-            }, (Notification<(string, string)> n) =>
-            {
-                if (n.HasValue)
-                {
-                    Listen(n.Value, +1);
-                }
-            }, ObserverFlags.None, emitOnCapturedContext: false, null);
-        await bus.WatchSignalAsync(RegistryName, "/org/a11y/atspi/registry", "org.a11y.atspi.Registry", "EventListenerDeregistered",
-            static (m, _) =>
-            {
-                var reader = m.GetBodyReader();
-                return ReadListener(ref reader);
-            }, (Notification<(string, string)> n) =>
-            {
-                if (n.HasValue)
-                {
-                    Listen(n.Value, -1);
-                }
-            }, ObserverFlags.None, emitOnCapturedContext: false, null);
+        await WatchListenerSignalAsync(bus, "EventListenerRegistered", +1);
+        await WatchListenerSignalAsync(bus, "EventListenerDeregistered", -1);
 
         var registered = await bus.CallMethodAsync(RegisteredEventsCall(bus), static (m, _) =>
         {
@@ -220,6 +198,21 @@ internal sealed partial class AtSpiBridge : IAccessBridge
             Listen(listener, +1);
         }
     }
+
+    /// <summary>Counts a listener in (step +1) or out (-1) on each of the registry's signals of that name.</summary>
+    private ValueTask<IDisposable> WatchListenerSignalAsync(DBusConnection bus, string signal, int step) =>
+        bus.WatchSignalAsync(RegistryName, "/org/a11y/atspi/registry", "org.a11y.atspi.Registry", signal,
+            static (m, _) =>
+            {
+                var reader = m.GetBodyReader();
+                return ReadListener(ref reader);
+            }, (Notification<(string, string)> n) =>
+            {
+                if (n.HasValue)
+                {
+                    Listen(n.Value, step);
+                }
+            }, ObserverFlags.None, emitOnCapturedContext: false, null);
 
     private static MessageBuffer RegisteredEventsCall(DBusConnection bus)
     {

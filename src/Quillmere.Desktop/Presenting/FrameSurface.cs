@@ -43,9 +43,8 @@ internal sealed class FrameSurface : IDisposable
         Renewed = surface is null || width != Width || height != Height || direct != Direct;
         if (Renewed)
         {
-            pixels?.Dispose();
             Released += surface is null || Direct is not null ? 0 : 1;
-            surface?.Dispose();
+            Release();
             (Width, Height, Direct) = (width, height, direct);
             surface = direct is { } target
                 ? SKSurface.Create(PicturePainter.Info(Width, Height), target.Pixels, target.RowBytes)
@@ -67,10 +66,7 @@ internal sealed class FrameSurface : IDisposable
     {
         if (Direct is not null)
         {
-            pixels?.Dispose();
-            pixels = null;
-            surface?.Dispose();
-            surface = null;
+            Release();
             Direct = null;
         }
     }
@@ -90,7 +86,9 @@ internal sealed class FrameSurface : IDisposable
         return data.ToArray();
     }
 
-    public void Dispose()
+    public void Dispose() => Release();
+
+    private void Release()
     {
         pixels?.Dispose();
         pixels = null;

@@ -111,13 +111,7 @@ internal sealed unsafe class WindowFramebuffer(
             return false;
         }
 
-        if (target != shownOn)
-        {
-            part = (0, 0, target->w, target->h);
-            shownOn = target;
-        }
-
-        var rect = new SDL_Rect { x = part.X, y = part.Y, w = part.Width, h = part.Height };
+        var rect = OnShown(target, part);
         return SDL_UpdateWindowSurfaceRects(window, &rect, 1);
     }
 
@@ -174,13 +168,7 @@ internal sealed unsafe class WindowFramebuffer(
     /// <summary>Copies the part given, or the whole frame to a framebuffer it has not been on yet, and shows it.</summary>
     private bool ShowStraight(SDL_Surface* source, SDL_Surface* target, (int X, int Y, int Width, int Height) part)
     {
-        if (target != shownOn)
-        {
-            part = (0, 0, source->w, source->h);
-            shownOn = target;
-        }
-
-        var rect = new SDL_Rect { x = part.X, y = part.Y, w = part.Width, h = part.Height };
+        var rect = OnShown(target, part);
         if (!SDL_BlitSurface(source, &rect, target, &rect))
         {
             shownOn = null;
@@ -188,6 +176,18 @@ internal sealed unsafe class WindowFramebuffer(
         }
 
         return SDL_UpdateWindowSurfaceRects(window, &rect, 1);
+    }
+
+    /// <summary>The part to show: the one given, or the whole framebuffer when no frame has been shown on it yet, which it then has.</summary>
+    private SDL_Rect OnShown(SDL_Surface* target, (int X, int Y, int Width, int Height) part)
+    {
+        if (target != shownOn)
+        {
+            shownOn = target;
+            return new SDL_Rect { x = 0, y = 0, w = target->w, h = target->h };
+        }
+
+        return new SDL_Rect { x = part.X, y = part.Y, w = part.Width, h = part.Height };
     }
 
     /// <summary>
