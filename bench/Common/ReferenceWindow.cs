@@ -67,8 +67,6 @@ internal sealed unsafe class ReferenceWindow
         bool uncapped = args.Contains("--uncapped");
         bool framebuffer = args.Contains("--framebuffer");
 
-        // As in the app: with the X input extension each synthetic click would come twice.
-        SDL_SetHint("SDL_VIDEO_X11_XINPUT2", "0");
         if (framebuffer)
         {
             // As in the app: the framebuffer is the system's own (X shared memory on X11), not a renderer's texture.
