@@ -39,7 +39,8 @@ internal static class ProgramRun
     /// <param name="atFirstFrame">Called once the first frame is on the screen, while the program runs on.</param>
     /// <param name="atFirstFrameOf">Called then too, with the program's process id; it must not block.</param>
     /// <param name="eachLine">Given every line the program writes on stdout.</param>
-    public static (double FirstFrameMs, BenchResult Result) Launch(string exe, IEnumerable<string> args, string? display = null, Action? atFirstFrame = null, Action<int>? atFirstFrameOf = null, Action<string>? eachLine = null)
+    /// <param name="environment">Variables set for the program besides the driver's own.</param>
+    public static (double FirstFrameMs, BenchResult Result) Launch(string exe, IEnumerable<string> args, string? display = null, Action? atFirstFrame = null, Action<int>? atFirstFrameOf = null, Action<string>? eachLine = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(exe)
         {
@@ -50,6 +51,11 @@ internal static class ProgramRun
         if (display is not null)
         {
             info.Environment["DISPLAY"] = display;
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
         }
 
         foreach (string arg in args)

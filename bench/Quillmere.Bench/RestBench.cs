@@ -14,6 +14,11 @@ internal static class RestBench
     public const double SettleSeconds = 3;
 
     private const string Before = "quiz-rest, earlier build";
+    private const string WithSound = "quiz-rest, with a sound device";
+
+    /// <summary>SDL's stand-in sound device, which asks for samples in real time as a sound card does (Xvfb has none).</summary>
+    private static readonly Dictionary<string, string> SoundDevice = new() { ["SDL_AUDIO_DRIVER"] = "dummy" };
+
     public const double CountedSeconds = 5;
 
     // As the desktop run's capped runs: 2 s to settle, then 9 s measured.
@@ -22,10 +27,10 @@ internal static class RestBench
     public static readonly string[] Scenes = [BenchScene.Menu, BenchScene.Viewer, BenchScene.QuizStart, BenchScene.QuizRest];
 
     /// <summary>Launches the program with the capped arguments and these, and counts its context switches while it runs.</summary>
-    public static (BenchResult Result, long Switches) Launch(string exe, IEnumerable<string> args)
+    public static (BenchResult Result, long Switches) Launch(string exe, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         Task<long>? counting = null;
-        var (_, result) = ProgramRun.Launch(exe, [.. Capped, .. args], atFirstFrameOf: pid => counting = Task.Run(() => CountSwitches(pid)));
+        var (_, result) = ProgramRun.Launch(exe, [.. Capped, .. args], atFirstFrameOf: pid => counting = Task.Run(() => CountSwitches(pid)), environment: environment);
         return (result, counting?.Result ?? -1);
     }
 
@@ -36,24 +41,26 @@ internal static class RestBench
     /// </summary>
     public static int Run(string bare, string typical, string app, string? before, int runs, TextWriter output)
     {
-        var programs = new List<(string Name, string Exe, string[] Args)>
+        var programs = new List<(string Name, string Exe, string[] Args, Dictionary<string, string>? Environment)>
         {
-            ("bare window (framebuffer)", bare, ["--framebuffer"]),
-            ("typical page", typical, []),
+            ("bare window (framebuffer)", bare, ["--framebuffer"], null),
+            ("typical page", typical, [], null),
         };
-        programs.AddRange(Scenes.Select(scene => (scene, app, new[] { "--bench-scene", scene })));
+        programs.AddRange(Scenes.Select(scene => (scene, app, new[] { "--bench-scene", scene }, (Dictionary<string, string>?)null)));
+        programs.Add((WithSound, app, ["--bench-scene", BenchScene.QuizRest], SoundDevice));
         if (before is not null)
         {
-            programs.Add((Before, before, ["--bench-scene", BenchScene.QuizRest]));
+            programs.Add((Before, before, ["--bench-scene", BenchScene.QuizRest], null));
+            programs.Add(($"{WithSound}, earlier build", before, ["--bench-scene", BenchScene.QuizRest], SoundDevice));
         }
 
         var results = programs.ToDictionary(p => p.Name, _ => new List<(BenchResult Result, long Switches)>());
         for (int run = 0; run < runs; run++)
         {
             Console.Error.WriteLine($"run {run + 1} of {runs}...");
-            foreach (var (name, exe, args) in programs)
+            foreach (var (name, exe, args, environment) in programs)
             {
-                results[name].Add(Launch(exe, args));
+                results[name].Add(Launch(exe, args, environment));
             }
         }
 
@@ -69,6 +76,7 @@ internal static class RestBench
         double ratio = Cpu(BenchScene.QuizRest) / bareCpu;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| CPU at rest on a page (quiz-rest) / bare window filling its framebuffer at 60 fps | {Cpu(BenchScene.QuizRest) * 10:0.00} vs {bareCpu * 10:0.00} ms/s | {ratio:0.000} | <= 0.10 | {(ratio <= 0.10 ? "yes" : "no")} |"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| context switches at rest, all threads, in {CountedSeconds:0} s: busiest still screen ({busiest}) | {Switches(busiest):0} (bare window {Switches(programs[0].Name):0}) | {Switches(busiest):0} | <= 10 | {(Switches(busiest) <= 10 ? "yes" : "no")} |"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| the same on quiz-rest with a sound device (SDL's stand-in, which asks for samples as a sound card does) | {Switches(WithSound):0} | {Switches(WithSound):0} | <= 10 | {(Switches(WithSound) <= 10 ? "yes" : "no")} |"));
         if (before is not null)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| the same, the earlier build ({Before}) | {Cpu(Before) * 10:0.00} vs {bareCpu * 10:0.00} ms/s, {Switches(Before):0} switches | {Cpu(Before) / bareCpu:0.000} | | |"));
@@ -77,7 +85,7 @@ internal static class RestBench
         output.WriteLine();
         output.WriteLine($"| program or scene | CPU at 60 fps | ms/s | x bare (framebuffer) | context switches in {CountedSeconds:0} s, each run |");
         output.WriteLine("|---|---:|---:|---:|---:|");
-        foreach (var (name, _, _) in programs)
+        foreach (var (name, _, _, _) in programs)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {name} | {Cpu(name):0.00} % | {Cpu(name) * 10:0.00} | {Cpu(name) / bareCpu:0.00} | {string.Join(", ", results[name].Select(r => r.Switches))} |"));
         }

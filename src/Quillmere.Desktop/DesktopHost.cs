@@ -31,7 +31,8 @@ namespace Quillmere.Desktop;
 /// window shows already is not drawn again, so a still screen costs next to nothing. Every
 /// event is read in order, so no click is too short to count. Whatever comes from another
 /// thread (a screen reader's request, a stop signal, a link that failed) wakes the wait with
-/// an event of the host's own.
+/// an event of the host's own. The audio device is let go while nothing sounds
+/// (<see cref="SdlSoundOutput.CloseWhenIdle"/>): the wait wakes for that once, then rests on.
 /// </summary>
 public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
 {
@@ -47,7 +48,7 @@ public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
     private readonly SdlWindow window;
     private readonly DesktopPresenter presenter;
     private readonly SdlEventTranslator translator;
-    private readonly SdlSoundOutput sound = new();
+    private readonly SdlSoundOutput sound;
     private readonly PointerCursor cursor = new();
     private readonly FramePace pace;
     private readonly List<InputEvent> pending = new(64);
@@ -71,6 +72,7 @@ public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
         pace = new FramePace(targetFps);
         presenter = new DesktopPresenter(window);
         links = new SystemLinkOpener(WriteLog);
+        sound = new SdlSoundOutput(WriteLog);
         keys = new DesktopKeys(window, sound, WriteLog);
     }
 
@@ -169,15 +171,18 @@ public sealed unsafe partial class DesktopHost : IPlatformBackend, IDisposable
         }
 
         long rest = Math.Max(0, restFrames);
+        sound.CloseWhenIdle();
         while (!signals.Urgent && pace.MillisecondsLeft(rest) is var left and > 0)
         {
-            if (SDL_WaitEventTimeout(&e, left))
+            if (SDL_WaitEventTimeout(&e, sound.WaitAtMost(left)))
             {
                 Take(e);
 
                 // Whatever came may change the screen: the frame is due at once when resting, else at its time.
                 rest = 0;
             }
+
+            sound.CloseWhenIdle();
         }
 
         while (SDL_PollEvent(&e))

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Quillmere.Platform.Audio;
@@ -13,9 +14,18 @@ namespace Quillmere.Desktop.Audio;
 /// <see cref="SoundMixer"/>; plays go to the mixer from the frame thread. The device is opened
 /// by <see cref="Open"/>, after the first frame is on the screen (finding it may take a while);
 /// plays before then, and every play when there is no device, are silent.
+///
+/// While the device is open the library's audio thread wakes every few milliseconds for
+/// samples, silence included, and the system's sound server keeps the sound card awake for
+/// it. So once nothing has sounded for <see cref="IdleBeforeClose"/> the stream is closed
+/// (<see cref="CloseWhenIdle"/>; the host's wait wakes for it by <see cref="WaitAtMost"/>), and
+/// the next play opens it again before it starts.
 /// </summary>
-internal sealed unsafe class SdlSoundOutput : ISoundOutput, IDisposable
+internal sealed unsafe class SdlSoundOutput(Action<string>? log = null) : ISoundOutput, IDisposable
 {
+    /// <summary>How long the device stays open with nothing sounding: longer than the gap between the clicks of a quick run of presses.</summary>
+    public static readonly TimeSpan IdleBeforeClose = TimeSpan.FromSeconds(2);
+
     /// <summary>The stream's samples a second.</summary>
     public const int SampleRate = 48000;
 
@@ -25,9 +35,16 @@ internal sealed unsafe class SdlSoundOutput : ISoundOutput, IDisposable
 
     private readonly SoundMixer mixer = new(SampleRate);
     private readonly float[] buffer = new float[BufferSamples];
+    private readonly long idleTicks = (long)(IdleBeforeClose.TotalSeconds * Stopwatch.Frequency);
     private GCHandle self;
     private SDL_AudioStream* stream;
     private bool audioStarted;
+
+    /// <summary>When a voice was last known to sound (or the stream opened), in <see cref="Stopwatch"/> ticks.</summary>
+    private long lastHeard;
+
+    /// <summary>True once a reopening failed, until one succeeds: the loss is said once.</summary>
+    private bool lostSaid;
 
     public bool Opened { get; private set; }
 
@@ -47,7 +64,7 @@ internal sealed unsafe class SdlSoundOutput : ISoundOutput, IDisposable
     /// </summary>
     private static void PreferQuietDrivers()
     {
-        if (!OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux() || SDL_GetHint("SDL_AUDIO_DRIVER") is { Length: > 0 })
         {
             return;
         }
@@ -79,9 +96,7 @@ internal sealed unsafe class SdlSoundOutput : ISoundOutput, IDisposable
 
         audioStarted = true;
         self = GCHandle.Alloc(this);
-        var spec = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 1, freq = SampleRate };
-        stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Feed, GCHandle.ToIntPtr(self));
-        if (stream == null || !SDL_ResumeAudioStreamDevice(stream))
+        if (!OpenStream())
         {
             Close();
             return false;
@@ -93,9 +108,88 @@ internal sealed unsafe class SdlSoundOutput : ISoundOutput, IDisposable
 
     public void PlayOnce(SoundClip clip, float volume)
     {
-        if (Available && clip.Samples.Length > 0)
+        if (!Available || clip.Samples.Length == 0)
         {
-            mixer.Play(clip, volume);
+            return;
+        }
+
+        if (stream == null)
+        {
+            if (!OpenStream())
+            {
+                if (!lostSaid)
+                {
+                    lostSaid = true;
+                    log?.Invoke($"The audio device could not be opened again ({SDL_GetError()}): sounds are silent until it can.");
+                }
+
+                return;
+            }
+
+            lostSaid = false;
+        }
+
+        lastHeard = Stopwatch.GetTimestamp();
+        mixer.Play(clip, volume);
+    }
+
+    /// <summary>
+    /// How long the host may wait, at most <paramref name="milliseconds"/>, before
+    /// <see cref="CloseWhenIdle"/> has the stream to close.
+    /// </summary>
+    public int WaitAtMost(int milliseconds)
+    {
+        if (stream == null)
+        {
+            return milliseconds;
+        }
+
+        long left = lastHeard + idleTicks - Stopwatch.GetTimestamp();
+        long leftMs = left <= 0 ? 0 : ((left * 1000) + Stopwatch.Frequency - 1) / Stopwatch.Frequency;
+        return (int)Math.Min(milliseconds, leftMs);
+    }
+
+    /// <summary>Closes the stream once nothing has sounded for <see cref="IdleBeforeClose"/>; a voice still sounding puts that off.</summary>
+    public void CloseWhenIdle()
+    {
+        if (stream == null)
+        {
+            return;
+        }
+
+        long at = Stopwatch.GetTimestamp();
+        if (mixer.Sounding > 0)
+        {
+            lastHeard = at;
+        }
+        else if (at - lastHeard >= idleTicks)
+        {
+            CloseStream();
+        }
+    }
+
+    /// <summary>Opens the stream to the default playback device and starts it; false, with nothing open, when it cannot.</summary>
+    private bool OpenStream()
+    {
+        var spec = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 1, freq = SampleRate };
+        stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &Feed, GCHandle.ToIntPtr(self));
+        if (stream == null || !SDL_ResumeAudioStreamDevice(stream))
+        {
+            CloseStream();
+            return false;
+        }
+
+        lastHeard = Stopwatch.GetTimestamp();
+        return true;
+    }
+
+    private void CloseStream()
+    {
+        if (stream != null)
+        {
+            // This waits for a callback under way, and no other comes after it.
+            SDL_DestroyAudioStream(stream);
+            stream = null;
         }
     }
 
@@ -105,13 +199,7 @@ internal sealed unsafe class SdlSoundOutput : ISoundOutput, IDisposable
     private void Close()
     {
         Available = false;
-        if (stream != null)
-        {
-            // This waits for a callback under way, and no other comes after it.
-            SDL_DestroyAudioStream(stream);
-            stream = null;
-        }
-
+        CloseStream();
         if (audioStarted)
         {
             SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);

@@ -159,7 +159,59 @@ public sealed class DesktopLoopTests(DisplayFixture fixture) : IClassFixture<Dis
         Assert.Empty(app.Stderr);
     }
 
+    [SkippableFact]
+    public void The_sound_device_is_let_go_while_nothing_sounds_and_opened_again_for_the_next_click()
+    {
+        // SDL's stand-in device asks for samples in real time, as a sound card does, on the
+        // library's audio thread: that thread runs exactly while the device is open.
+        var display = fixture.Display;
+        using var app = AppProcess.StartProgram("dotnet", [EndToEndTools.AppDll, "--no-ads"], display.Name, new Dictionary<string, string> { ["SDL_AUDIO_DRIVER"] = "dummy" });
+        ulong window = OpenBook(display, app);
+        Assert.DoesNotContain(app.Stdout, line => line.StartsWith("No audio device", StringComparison.Ordinal));
+
+        // Nothing sounds once the start panel's click is over: the device goes.
+        WaitForAudioThread(app, running: false);
+
+        // The next page's click opens it again, and it goes again after.
+        display.Click(window, NextPage.X, NextPage.Y);
+        display.WaitForTitle(window, $"{Title} - Page 2 of 35");
+        WaitForAudioThread(app, running: true);
+        WaitForAudioThread(app, running: false);
+        Close(display, window, app);
+    }
+
     public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    /// <summary>Waits until the window library's audio thread runs in the app, or is gone.</summary>
+    private static void WaitForAudioThread(AppProcess app, bool running)
+    {
+        var deadline = DateTime.UtcNow + AppProcess.Patience;
+        while (AudioThreadRuns(app.Id) != running)
+        {
+            Assert.True(DateTime.UtcNow < deadline, running ? "The audio device was never opened again." : "The audio device stayed open with nothing sounding.");
+            Thread.Sleep(10);
+        }
+    }
+
+    private static bool AudioThreadRuns(int pid)
+    {
+        foreach (string task in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+        {
+            try
+            {
+                if (File.ReadAllText(Path.Combine(task, "comm")).StartsWith("SDLAudio", StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+            catch (IOException)
+            {
+                // The thread ended while the list was read.
+            }
+        }
+
+        return false;
+    }
 
     private static ulong OpenBook(VirtualDisplay display, AppProcess app)
     {
