@@ -57,24 +57,17 @@ internal sealed unsafe class SdlSoundOutput(Action<string>? log = null) : ISound
         set => mixer.Muted = value;
     }
 
-    /// <summary>
-    /// Where no PipeWire server runs, its client library (installed with many desktops'
-    /// packages) fills stderr with complaints when asked for a device: SDL is then asked for
-    /// the other sound systems only. A reader's own choice (SDL_AUDIO_DRIVER) still wins.
-    /// </summary>
-    private static void PreferQuietDrivers()
+    /// <summary>On Linux, SDL tries only the sound systems whose server listens (<see cref="SoundSystems"/>); a reader's own choice (SDL_AUDIO_DRIVER) wins.</summary>
+    private static void PreferListeningDrivers()
     {
         if (!OperatingSystem.IsLinux() || SDL_GetHint("SDL_AUDIO_DRIVER") is { Length: > 0 })
         {
             return;
         }
 
-        string remote = Environment.GetEnvironmentVariable("PIPEWIRE_REMOTE") is { Length: > 0 } named ? named : "pipewire-0";
-        string runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") ?? "";
-        string socket = Path.IsPathRooted(remote) ? remote : (runtime.Length > 0 ? Path.Combine(runtime, remote) : "");
-        if (socket.Length == 0 || !File.Exists(socket))
+        if (SoundSystems.Drivers(Environment.GetEnvironmentVariable, File.Exists) is { } drivers)
         {
-            Check.Logged(SDL_SetHint("SDL_AUDIO_DRIVER", "pulseaudio,alsa,jack,sndio,oss"), "the hint SDL_AUDIO_DRIVER");
+            Check.Logged(SDL_SetHint("SDL_AUDIO_DRIVER", drivers), "the hint SDL_AUDIO_DRIVER");
         }
     }
 
@@ -88,7 +81,7 @@ internal sealed unsafe class SdlSoundOutput(Action<string>? log = null) : ISound
 
         Opened = true;
         AlsaErrorSilencer.Install();
-        PreferQuietDrivers();
+        PreferListeningDrivers();
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
             return false;
