@@ -36,8 +36,9 @@ internal static class RestBench
 
     /// <summary>
     /// The rest figures alone, in one run: the bare window through its framebuffer, the typical
-    /// page and the app's still screens, each launched in turn; with <paramref name="before"/>,
-    /// an earlier build of the app on its quiz page beside them.
+    /// page, the app's still screens and its quiz page with SDL's stand-in sound device, each
+    /// launched in turn; with <paramref name="before"/>, an earlier build of the app on its quiz
+    /// page, with and without the device, beside them.
     /// </summary>
     public static int Run(string bare, string typical, string app, string? before, int runs, TextWriter output)
     {
